@@ -1,0 +1,61 @@
+namespace Dravon.Engine.Timing;
+
+/// <summary>
+/// The engine's clocks. Game time follows the time scale; unscaled time follows the wall clock of the host
+/// (the real clock in the window, a fixed step per frame headless).
+/// </summary>
+public sealed class GameClock
+{
+    private float _timeScale = 1f;
+
+    /// <summary>Seconds of game time since the run began (the fixed-step time while inside a physics step).</summary>
+    public double Time => InFixedStep ? FixedTime : FrameTime;
+    public float TimeF => (float)Time;
+    /// <summary>Game time at the start of the current frame.</summary>
+    public double FrameTime { get; private set; }
+    /// <summary>Game time of the current or last physics step.</summary>
+    public double FixedTime { get; private set; }
+    public double UnscaledTime { get; private set; }
+    /// <summary>Scaled seconds since the last frame, or the physics step length inside a physics step.</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
+    public float FrameDeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    /// <summary>Length of one physics step in game seconds.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+    /// <summary>The most game time one frame may advance; slow frames drop the rest, as the physics would otherwise spiral.</summary>
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public bool InFixedStep { get; internal set; }
+    public long FrameCount { get; private set; }
+    public long FixedStepCount { get; private set; }
+
+    /// <summary>0 stops game time, physics and delayed calls; 1 is real time.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    private double _accumulator;
+
+    internal void BeginFrame(float unscaledDelta)
+    {
+        if (unscaledDelta < 0f || float.IsNaN(unscaledDelta)) unscaledDelta = 0f;
+        UnscaledDeltaTime = unscaledDelta;
+        UnscaledTime += unscaledDelta;
+        float scaled = MathF.Min(unscaledDelta, MaximumDeltaTime) * _timeScale;
+        FrameDeltaTime = scaled;
+        FrameTime += scaled;
+        _accumulator += scaled;
+        FrameCount++;
+    }
+
+    /// <summary>True while another physics step is due; advances the fixed clock by one step.</summary>
+    internal bool NextFixedStep()
+    {
+        if (FixedDeltaTime <= 0f || _accumulator + 1e-9 < FixedDeltaTime) return false;
+        _accumulator -= FixedDeltaTime;
+        FixedTime += FixedDeltaTime;
+        FixedStepCount++;
+        return true;
+    }
+}

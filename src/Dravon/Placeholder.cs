@@ -1,0 +1,1 @@
+namespace Dravon; internal static class Placeholder {}
