@@ -23,9 +23,10 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     {
         var s = hex.StartsWith('#') ? hex.AsSpan(1) : hex.AsSpan();
         if (s.Length != 6 && s.Length != 8) throw new FormatException($"Not a colour code: {hex}");
-        byte P(int i) => byte.Parse(s.Slice(i, 2), System.Globalization.NumberStyles.HexNumber);
-        return FromBytes(P(0), P(2), P(4), s.Length == 8 ? P(6) : (byte)255);
+        return FromBytes(HexByte(s, 0), HexByte(s, 2), HexByte(s, 4), s.Length == 8 ? HexByte(s, 6) : (byte)255);
     }
+
+    private static byte HexByte(ReadOnlySpan<char> s, int at) => byte.Parse(s.Slice(at, 2), System.Globalization.NumberStyles.HexNumber);
 
     public Color WithAlpha(float a) => this with { A = a };
 
