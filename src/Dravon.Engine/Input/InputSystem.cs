@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dravon.Engine.Timing;
 
 namespace Dravon.Engine.Input;
@@ -5,18 +6,38 @@ namespace Dravon.Engine.Input;
 /// <summary>
 /// Devices and action maps; updated at the start of every frame, before any behaviour runs.
 /// Every device control is addressed by its path, for example "&lt;Keyboard&gt;/w", "&lt;Gamepad&gt;/leftStick/x",
-/// "&lt;Mouse&gt;/position/x". The window feeds real devices through <see cref="SetControl(int, float)"/>;
-/// headless, the script does. Values set during a frame take effect at the next <see cref="Update"/>.
+/// "&lt;Mouse&gt;/position/x" (<see cref="ControlPaths"/> lists them). Paths ignore case. The window feeds real
+/// devices through <see cref="SetControl(int, float)"/>; headless, the script does. Values set during a frame take
+/// effect at the next <see cref="Update"/>, which then runs the enabled actions' callbacks and the frame steps.
 /// </summary>
 public sealed class InputSystem
 {
+    /// <summary>Actuation at which a button counts as pressed.</summary>
+    public const float DefaultPressPoint = 0.5f;
+    /// <summary>A pressed button is released below this share of its press point, so a shaky trigger doesn't chatter.</summary>
+    public const float ReleaseShare = 0.75f;
+
     private readonly GameClock _clock;
-    private readonly Dictionary<string, int> _ids = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _ids = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<string> _paths = new();
     private float[] _pending = new float[64];
     private float[] _current = new float[64];
+    private int[] _deviceOfControl = new int[64];
+
+    private readonly List<string> _devices = new();
+    private readonly List<bool> _devicePresent = new();
+
+    private readonly List<InputAction> _actions = new();
+    private readonly List<IInputFrameStep> _steps = new();
+
+    private static readonly HashSet<string> Vector2Paths = new(ControlPaths.Vector2Controls, StringComparer.OrdinalIgnoreCase);
+    private static readonly HashSet<string> StickPaths = new(ControlPaths.Sticks, StringComparer.OrdinalIgnoreCase);
+    private static readonly HashSet<string> KnownDevices = new(ControlPaths.Devices, StringComparer.OrdinalIgnoreCase);
 
     internal InputSystem(GameClock clock) => _clock = clock;
+
+    /// <summary>Real seconds since the run began, as of the last update; interactions time presses with it.</summary>
+    public double Time => _clock.UnscaledTime;
 
     /// <summary>A stable id for a control path; feeding by id allocates nothing.</summary>
     public int GetControlId(string path)
@@ -29,13 +50,20 @@ public sealed class InputSystem
         {
             Array.Resize(ref _pending, _pending.Length * 2);
             Array.Resize(ref _current, _current.Length * 2);
+            Array.Resize(ref _deviceOfControl, _deviceOfControl.Length * 2);
         }
+        _deviceOfControl[id] = DeviceIndex(ControlPaths.DeviceOf(path) ?? "");
         return id;
     }
 
     public string PathOf(int id) => _paths[id];
 
-    public void SetControl(int id, float value) => _pending[id] = value;
+    /// <summary>Sets a control for the next update and marks its device present.</summary>
+    public void SetControl(int id, float value)
+    {
+        _pending[id] = value;
+        _devicePresent[_deviceOfControl[id]] = true;
+    }
 
     public void SetControl(string path, float value) => SetControl(GetControlId(path), value);
 
@@ -44,8 +72,120 @@ public sealed class InputSystem
 
     public float ReadControl(string path) => _ids.TryGetValue(path, out var id) ? _current[id] : 0f;
 
+    // ---- devices ----
+
+    /// <summary>True once the window reported the device or fed one of its controls ("Gamepad", "Touchscreen", …).</summary>
+    public bool HasDevice(string device)
+    {
+        for (int i = 0; i < _devices.Count; i++)
+            if (string.Equals(_devices[i], device, StringComparison.OrdinalIgnoreCase)) return _devicePresent[i];
+        return false;
+    }
+
+    /// <summary>Reports a device plugged in or gone; a device that goes reads 0 on every control from the next update.</summary>
+    public void SetDevicePresent(string device, bool present)
+    {
+        int index = DeviceIndex(device);
+        _devicePresent[index] = present;
+        if (present) return;
+        for (int id = 0; id < _paths.Count; id++)
+            if (_deviceOfControl[id] == index) _pending[id] = 0f;
+    }
+
+    private int DeviceIndex(string device)
+    {
+        for (int i = 0; i < _devices.Count; i++)
+            if (string.Equals(_devices[i], device, StringComparison.OrdinalIgnoreCase)) return i;
+        _devices.Add(device);
+        _devicePresent.Add(false);
+        return _devices.Count - 1;
+    }
+
+    // ---- reading resolved controls ----
+
+    /// <summary>
+    /// Resolves a binding path to the controls it reads. A segment ending in '*' stands for the numbered controls
+    /// "touch0" … "touch9" and the like.
+    /// </summary>
+    internal void Resolve(string path, List<ControlSource> into)
+    {
+        int star = path.IndexOf('*');
+        if (star < 0)
+        {
+            into.Add(Resolve(path));
+            return;
+        }
+        string head = path.Substring(0, star), tail = path.Substring(star + 1);
+        for (int i = 0; i < ControlPaths.TouchCount; i++) into.Add(Resolve(head + i + tail));
+    }
+
+    internal ControlSource Resolve(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return ControlSource.Inert;
+        var device = ControlPaths.DeviceOf(path);
+        if (device == null || !KnownDevices.Contains(device)) return ControlSource.Inert;
+        if (Vector2Paths.Contains(path))
+            return new ControlSource(ControlSourceKind.Vector, GetControlId(path + "/x"), GetControlId(path + "/y"));
+        int slash = path.LastIndexOf('/');
+        if (slash > 0 && StickPaths.Contains(path.Substring(0, slash)))
+        {
+            string stick = path.Substring(0, slash);
+            switch (path.Substring(slash + 1).ToLowerInvariant())
+            {
+                case "up": return new ControlSource(ControlSourceKind.PositiveHalf, GetControlId(stick + "/y"));
+                case "down": return new ControlSource(ControlSourceKind.NegativeHalf, GetControlId(stick + "/y"));
+                case "right": return new ControlSource(ControlSourceKind.PositiveHalf, GetControlId(stick + "/x"));
+                case "left": return new ControlSource(ControlSourceKind.NegativeHalf, GetControlId(stick + "/x"));
+            }
+        }
+        return new ControlSource(ControlSourceKind.Scalar, GetControlId(path));
+    }
+
+    /// <summary>The source's value, scalars in X; a missing device reads zero and reports false.</summary>
+    internal bool Read(in ControlSource source, out Vector2 value)
+    {
+        value = default;
+        if (source.Kind == ControlSourceKind.Inert || !_devicePresent[_deviceOfControl[source.A]]) return false;
+        float a = _current[source.A];
+        switch (source.Kind)
+        {
+            case ControlSourceKind.Scalar: value = new Vector2(a, 0f); break;
+            case ControlSourceKind.PositiveHalf: value = new Vector2(MathF.Max(0f, a), 0f); break;
+            case ControlSourceKind.NegativeHalf: value = new Vector2(MathF.Max(0f, -a), 0f); break;
+            case ControlSourceKind.Vector: value = new Vector2(a, _current[source.B]); break;
+        }
+        return true;
+    }
+
+    // ---- actions and frame steps ----
+
+    internal void Register(InputAction action)
+    {
+        if (!action.Registered)
+        {
+            action.Registered = true;
+            _actions.Add(action);
+        }
+    }
+
+    /// <summary>Adds work that runs at every update after the action callbacks (the game's input manager).</summary>
+    public void AddFrameStep(IInputFrameStep step)
+    {
+        if (!_steps.Contains(step)) _steps.Add(step);
+    }
+
+    public void RemoveFrameStep(IInputFrameStep step) => _steps.Remove(step);
+
     internal void Update()
     {
         Array.Copy(_pending, _current, _paths.Count);
+        // Callbacks may enable new assets; those join in the next update.
+        int count = _actions.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var action = _actions[i];
+            if (action.enabled) action.Process();
+        }
+        for (int i = 0; i < _steps.Count; i++) _steps[i].RunInputStep();
     }
 }
