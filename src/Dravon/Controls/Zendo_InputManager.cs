@@ -36,8 +36,11 @@ public sealed partial class Zendo_InputManager : IInputFrameStep
     }
 
     /// <summary>The one manager of this host, made on first request.</summary>
-    public static Zendo_InputManager Get(GameHost host) =>
-        host.FindService<Zendo_InputManager>() ?? host.GetService(() => new Zendo_InputManager(host, Zendo_InputActions.AssetJson));
+    public static Zendo_InputManager Get(GameHost host) => host.FindService<Zendo_InputManager>() ?? Create(host);
+
+    // apart from Get, so the lambda's capture costs nothing on the usual path
+    private static Zendo_InputManager Create(GameHost host) =>
+        host.GetService(() => new Zendo_InputManager(host, Zendo_InputActions.AssetJson));
 
     /// <summary>Makes the host's manager from other asset text (a damaged copy, in tests).</summary>
     internal static Zendo_InputManager CreateWithAsset(GameHost host, string assetJson)
