@@ -1,0 +1,28 @@
+using Dravon.Engine.Rendering;
+
+namespace Dravon.Engine.UI;
+
+/// <summary>A line or block of text, drawn inside the element's rectangle.</summary>
+public sealed class Text : Graphic
+{
+    public Text() => Color = new Color(0.196f, 0.196f, 0.196f);
+
+    public string Value { get; set; } = "";
+    /// <summary>Font size in reference-resolution units (scaled with the canvas).</summary>
+    public int FontSize { get; set; } = 14;
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public UiFontStyle FontStyle { get; set; } = UiFontStyle.Normal;
+
+    public bool Bold
+    {
+        get => FontStyle is UiFontStyle.Bold or UiFontStyle.BoldAndItalic;
+        set => FontStyle = value
+            ? (FontStyle is UiFontStyle.Italic or UiFontStyle.BoldAndItalic ? UiFontStyle.BoldAndItalic : UiFontStyle.Bold)
+            : (FontStyle is UiFontStyle.Italic or UiFontStyle.BoldAndItalic ? UiFontStyle.Italic : UiFontStyle.Normal);
+    }
+
+    /// <summary>Text wraps onto further lines at the rectangle's width; off lets it run past the edge.</summary>
+    public bool Wrap { get; set; } = true;
+
+    public override string ToString() => $"Text \"{Value}\" on {(IsAttached ? Name : "nothing")}";
+}

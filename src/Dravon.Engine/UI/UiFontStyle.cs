@@ -1,0 +1,9 @@
+namespace Dravon.Engine.UI;
+
+public enum UiFontStyle
+{
+    Normal,
+    Bold,
+    Italic,
+    BoldAndItalic,
+}
