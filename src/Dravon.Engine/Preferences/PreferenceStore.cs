@@ -3,21 +3,51 @@ namespace Dravon.Engine.Preferences;
 /// <summary>
 /// The key-value store that outlives every scene: string keys to 32-bit integers, absent keys read 0.
 /// Writes stay in memory until <see cref="Save"/>; the host saves unsaved writes when the game quits.
+/// A file-backed store keeps its values in one "prefs.json" and never throws over a bad or unwritable file:
+/// it says so in one line on its error writer and carries on with what it has in memory.
 /// </summary>
 public sealed class PreferenceStore
 {
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _values;
     private readonly string? _filePath;
+    private readonly TextWriter _errors;
 
     /// <summary>Raised on every write, with the key and the new value (the trace listens).</summary>
     public event Action<string, int>? Written;
 
-    private PreferenceStore(string? filePath) => _filePath = filePath;
+    private PreferenceStore(string? filePath, Dictionary<string, int> values, TextWriter errors)
+    {
+        _filePath = filePath;
+        _values = values;
+        _errors = errors;
+    }
 
     /// <summary>A store that never touches the disk.</summary>
-    public static PreferenceStore InMemory() => new(null);
+    public static PreferenceStore InMemory() => new(null, new Dictionary<string, int>(StringComparer.Ordinal), TextWriter.Null);
 
+    /// <summary>
+    /// The store kept in "prefs.json" inside <paramref name="folder"/> (created at the first save). A file that cannot
+    /// be read is kept aside and the store starts empty; problems are reported on <paramref name="errors"/>
+    /// (standard error when null).
+    /// </summary>
+    public static PreferenceStore Open(string folder, TextWriter? errors = null)
+    {
+        errors ??= Console.Error;
+        string path = Path.Combine(Path.GetFullPath(folder), PreferenceFile.FileName);
+        var values = PreferenceFile.Load(path, errors);
+        return new PreferenceStore(path, values, errors);
+    }
+
+    /// <summary>The store in the user's settings folder (<see cref="DefaultFolder"/>).</summary>
+    public static PreferenceStore OpenDefault(TextWriter? errors = null) => Open(DefaultFolder(), errors);
+
+    /// <summary>Where the player's settings live on this machine.</summary>
+    public static string DefaultFolder() =>
+        PreferenceFolder.Default(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows());
+
+    /// <summary>The backing file, or null for an in-memory store.</summary>
     public string? FilePath => _filePath;
+    /// <summary>True while some write has not reached the disk (also after a failed save, so the next one retries).</summary>
     public bool IsDirty { get; private set; }
     public int Count => _values.Count;
     public IEnumerable<KeyValuePair<string, int>> Entries => _values;
@@ -33,9 +63,24 @@ public sealed class PreferenceStore
         Written?.Invoke(key, value);
     }
 
+    /// <summary>Writes every value to disk. A failure is reported, not thrown: the values stay in memory and stay dirty.</summary>
     public void Save()
     {
-        IsDirty = false;
+        if (_filePath == null)
+        {
+            IsDirty = false;
+            return;
+        }
+        try
+        {
+            PreferenceFile.WriteAtomically(_filePath, _values);
+            IsDirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+        {
+            IsDirty = true;
+            _errors.WriteLine($"dravon: could not save settings to {_filePath} ({e.Message}); keeping them in memory and trying again at the next save");
+        }
     }
 
     public void SaveIfDirty()

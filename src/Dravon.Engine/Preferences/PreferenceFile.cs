@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Dravon.Engine.Preferences;
+
+/// <summary>
+/// Reads and writes "prefs.json", a flat JSON object of names to whole numbers. Whatever cannot be used is kept in a
+/// "prefs.json.bad-&lt;time&gt;" copy beside it, so nothing the player had is lost to a damaged or hand-edited file.
+/// </summary>
+internal static class PreferenceFile
+{
+    public const string FileName = "prefs.json";
+
+    private static readonly JsonDocumentOptions ReadOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    public static Dictionary<string, int> Load(string path, TextWriter errors)
+    {
+        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (!File.Exists(path)) return values;
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(WithoutByteOrderMark(File.ReadAllBytes(path)), ReadOptions);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            SetAside(path, OneLine(e.Message), errors);
+            return values;
+        }
+
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                SetAside(path, "it holds " + Describe(root) + " instead of an object of names and whole numbers", errors);
+                return values;
+            }
+
+            bool skipped = false;
+            foreach (var entry in root.EnumerateObject())
+            {
+                if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out int value))
+                {
+                    values[entry.Name] = value;
+                    continue;
+                }
+                skipped = true;
+                errors.WriteLine($"dravon: settings file {path}: skipped \"{entry.Name}\", which holds {Describe(entry.Value)} instead of a whole number from {int.MinValue} to {int.MaxValue}");
+            }
+            if (skipped) KeepCopy(path, errors);
+        }
+        return values;
+    }
+
+    /// <summary>
+    /// Writes to a temporary file in the same folder, forces it to disk, then renames it over the old file, so a crash
+    /// leaves either the old file or the new one, never half of one.
+    /// </summary>
+    public static void WriteAtomically(string path, IReadOnlyDictionary<string, int> values)
+    {
+        string folder = Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(folder);
+        string temporary = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    writer.WriteStartObject();
+                    var keys = new List<string>(values.Keys);
+                    keys.Sort(StringComparer.Ordinal); // stable order, so the file diffs cleanly between saves
+                    foreach (var key in keys) writer.WriteNumber(key, values[key]);
+                    writer.WriteEndObject();
+                }
+                stream.Write("\n"u8);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    private static void SetAside(string path, string reason, TextWriter errors)
+    {
+        string backup = BackupPath(path);
+        try
+        {
+            File.Move(path, backup);
+            errors.WriteLine($"dravon: settings file {path} could not be read ({reason}); kept it as {backup}; starting with defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"dravon: settings file {path} could not be read ({reason}) nor kept aside ({OneLine(e.Message)}); starting with defaults");
+        }
+    }
+
+    private static void KeepCopy(string path, TextWriter errors)
+    {
+        string backup = BackupPath(path);
+        try
+        {
+            File.Copy(path, backup);
+            errors.WriteLine($"dravon: kept the original settings file as {backup}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"dravon: could not keep a copy of the settings file {path} ({OneLine(e.Message)})");
+        }
+    }
+
+    /// <summary>"prefs.json.bad-20261223T101500Z", with a counter when that name is taken.</summary>
+    private static string BackupPath(string path)
+    {
+        string stem = path + ".bad-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string candidate = stem;
+        for (int n = 2; File.Exists(candidate); n++) candidate = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return candidate;
+    }
+
+    private static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => "the text " + Shorten(value.GetRawText()),
+        JsonValueKind.Number => "the number " + Shorten(value.GetRawText()),
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        JsonValueKind.Null => "null",
+        _ => "something else",
+    };
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text.Substring(0, 37) + "...";
+
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
+
+    private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? bytes.AsMemory(3) : bytes;
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
