@@ -1,1 +1,6 @@
-return 0;
+namespace Dravon.Desktop;
+
+internal static class Program
+{
+    private static int Main(string[] args) => CommandLineApp.Run(args, Console.Out, Console.Error);
+}

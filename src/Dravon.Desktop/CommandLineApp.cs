@@ -1,0 +1,114 @@
+using Dravon.Desktop.Window;
+using Dravon.Engine.Core;
+using Dravon.Engine.Preferences;
+
+namespace Dravon.Desktop;
+
+/// <summary>
+/// The program from arguments to exit code: 0 after a normal run, 2 for a bad argument or script, 1 when the game
+/// stopped on an unexpected error. Settings are saved on every way out.
+/// </summary>
+public static class CommandLineApp
+{
+    public const int Success = 0;
+    public const int Failure = 1;
+
+    public static int Run(string[] args, TextWriter output, TextWriter error) => Run(args, output, error, null);
+
+    /// <param name="configure">Runs after the game's scenes are registered (tests replace scenes through it).</param>
+    internal static int Run(string[] args, TextWriter output, TextWriter error, Action<GameHost>? configure)
+    {
+        var parsed = new CommandLineParser().Parse(args, output, error);
+        if (parsed.Options is not RunOptions options) return parsed.ExitCode;
+
+        Script? script = null;
+        if (options.ScriptFile != null)
+        {
+            try
+            {
+                script = Script.Load(options.ScriptFile);
+            }
+            catch (ScriptException e)
+            {
+                error.WriteLine(e.Message);
+                return CommandLineResult.UsageError;
+            }
+        }
+
+        Stream? traceStream = null;
+        if (options.TraceFile != null && !TryOpenTrace(options.TraceFile, error, out traceStream))
+            return CommandLineResult.UsageError;
+
+        var prefs = options.PrefsFolder != null ? PreferenceStore.Open(options.PrefsFolder, error) : PreferenceStore.OpenDefault(error);
+        var host = new GameHost(prefs, options.Seed, options.Headless);
+        if (traceStream != null) host.Trace.Attach(traceStream, ownsStream: options.TraceFile != "-");
+        using var signals = new CommandLineSignals(host);
+
+        int code = Success;
+        RunSession? session = null;
+        try
+        {
+            DravonGame.Register(host);
+            configure?.Invoke(host);
+            session = new RunSession(host, options, script, error);
+            code = options.Headless ? HeadlessRunner.Run(host, session, options) : WindowRunner.Run(host, session, options);
+        }
+        catch (Exception e)
+        {
+            ReportCrash(e, error);
+            code = Failure;
+        }
+
+        try
+        {
+            session?.Finish();
+        }
+        catch (Exception e)
+        {
+            ReportCrash(e, error);
+            code = Failure;
+        }
+        ShutDown(host, error, ref code);
+        return code;
+    }
+
+    /// <summary>Unloads the scene and saves; when the scene's own shutdown fails, the settings are saved anyway.</summary>
+    private static void ShutDown(GameHost host, TextWriter error, ref int code)
+    {
+        try
+        {
+            host.Dispose();
+        }
+        catch (Exception e)
+        {
+            ReportCrash(e, error);
+            code = Failure;
+            host.Prefs.SaveIfDirty();
+            try { host.Trace.Dispose(); }
+            catch (Exception) { /* the trace is best effort once the game has failed */ }
+        }
+    }
+
+    private static bool TryOpenTrace(string file, TextWriter error, out Stream? stream)
+    {
+        stream = null;
+        try
+        {
+            stream = file == "-" ? Console.OpenStandardOutput() : new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.Read);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"dravon: cannot write the trace to {file} ({e.Message.ReplaceLineEndings(" ").Trim()})");
+            return false;
+        }
+    }
+
+    private static void ReportCrash(Exception e, TextWriter error)
+    {
+        bool debug = Environment.GetEnvironmentVariable("DRAVON_DEBUG") == "1";
+        error.WriteLine($"dravon: the game stopped on an unexpected error: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ").Trim()}"
+                        + (debug ? "" : " (set DRAVON_DEBUG=1 for details)"));
+        if (debug) error.WriteLine(e.ToString());
+    }
+}

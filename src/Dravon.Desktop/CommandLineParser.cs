@@ -1,0 +1,123 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.Globalization;
+using Dravon;
+
+namespace Dravon.Desktop;
+
+/// <summary>Turns the command line into <see cref="RunOptions"/>; any bad argument gives one clear line and exit code 2.</summary>
+internal sealed class CommandLineParser
+{
+    private readonly RootCommand _root = new(
+        "Dravon Simulator: learn to drive for the Dravon driving test. With no options the game opens its window.");
+
+    private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window, at a fixed step of 1/fps seconds a frame." };
+    private readonly Option<string> _frames = new("--frames") { HelpName = "N", Description = $"Stop after N frames (headless default: {RunOptions.DefaultHeadlessFrames})." };
+    private readonly Option<string> _fps = new("--fps") { HelpName = "N", Description = $"Frames per second of game time in a headless run (default {RunOptions.DefaultFps})." };
+    private readonly Option<string> _seed = new("--seed") { HelpName = "N", Description = "Seed of the game's random choices (default 0); the same seed and script replay the same run." };
+    private readonly Option<string> _prefs = new("--prefs") { HelpName = "DIR", Description = "Keep settings in DIR/prefs.json instead of the user's settings folder." };
+    private readonly Option<string[]> _pref = new("--pref") { HelpName = "KEY=VALUE", Description = "Set a setting to a whole number before the first scene starts (repeatable; quote keys with spaces)." };
+    private readonly Option<string> _scene = new("--scene") { HelpName = "INDEX", Description = "First scene: 0 title, 1 vehicles menu, 2 driving (default 0)." };
+    private readonly Option<string> _script = new("--script") { HelpName = "FILE", Description = "Play the input commands of FILE (see README)." };
+    private readonly Option<string> _trace = new("--trace") { HelpName = "FILE", Description = "Write a JSON-lines trace of the run to FILE (- for standard output)." };
+    private readonly Option<string> _screenshot = new("--screenshot") { HelpName = "FILE", Description = "Window only: save a PNG to FILE after the last frame, then quit." };
+    private readonly Option<string> _stateEvery = new("--state-every") { HelpName = "S", Description = "Write a state event to the trace every S seconds of game time." };
+
+    public CommandLineParser()
+    {
+        _pref.Arity = ArgumentArity.OneOrMore;
+        foreach (var option in new Option[] { _headless, _frames, _fps, _seed, _prefs, _pref, _scene, _script, _trace, _screenshot, _stateEvery })
+            _root.Options.Add(option);
+    }
+
+    public CommandLineResult Parse(string[] args, TextWriter output, TextWriter error)
+    {
+        var result = _root.Parse(args);
+        if (result.Action is HelpAction || (result.Errors.Count == 0 && result.Action != null))
+        {
+            int code = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return new CommandLineResult(null, code);
+        }
+        try
+        {
+            if (result.Errors.Count > 0) throw new ArgumentProblem(result.Errors[0].Message);
+            return new CommandLineResult(Build(result), 0);
+        }
+        catch (ArgumentProblem problem)
+        {
+            error.WriteLine($"dravon: {problem.Message} (--help lists the options)");
+            return new CommandLineResult(null, CommandLineResult.UsageError);
+        }
+    }
+
+    private RunOptions Build(ParseResult r)
+    {
+        bool headless = r.GetValue(_headless);
+        var options = new RunOptions
+        {
+            Headless = headless,
+            Frames = Optional(r.GetValue(_frames), "--frames", 0, int.MaxValue, "a number of frames, 0 or more"),
+            Fps = Optional(r.GetValue(_fps), "--fps", 1, 1000, "a whole number from 1 to 1000") ?? RunOptions.DefaultFps,
+            Seed = Optional(r.GetValue(_seed), "--seed", int.MinValue, int.MaxValue, "a whole number") ?? 0,
+            PrefsFolder = Folder(r.GetValue(_prefs)),
+            Prefs = Prefs(r.GetValue(_pref)),
+            Scene = Optional(r.GetValue(_scene), "--scene", 0, DravonGame.SceneCount - 1, "0, 1 or 2") ?? 0,
+            ScriptFile = NonEmpty(r.GetValue(_script), "--script"),
+            TraceFile = NonEmpty(r.GetValue(_trace), "--trace"),
+            Screenshot = NonEmpty(r.GetValue(_screenshot), "--screenshot"),
+            StateEverySeconds = Seconds(r.GetValue(_stateEvery)),
+        };
+        if (headless && options.Screenshot != null)
+            throw new ArgumentProblem("--screenshot needs the window; it cannot be used with --headless");
+        return options;
+    }
+
+    private static int? Optional(string? text, string name, int min, int max, string expected)
+    {
+        if (text == null) return null;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) || value < min || value > max)
+            throw new ArgumentProblem($"{name} must be {expected} (got \"{text}\")");
+        return value;
+    }
+
+    private static string? NonEmpty(string? text, string name)
+    {
+        if (text == null) return null;
+        if (text.Trim().Length == 0) throw new ArgumentProblem($"{name} needs a file name");
+        return text;
+    }
+
+    private static string? Folder(string? text)
+    {
+        if (NonEmpty(text, "--prefs") is not string folder) return null;
+        if (File.Exists(folder)) throw new ArgumentProblem($"--prefs needs a folder, and {folder} is a file");
+        return folder;
+    }
+
+    private static double? Seconds(string? text)
+    {
+        if (text == null) return null;
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s) || s <= 0)
+            throw new ArgumentProblem($"--state-every must be a number of seconds above 0 (got \"{text}\")");
+        return s;
+    }
+
+    private static KeyValuePair<string, int>[] Prefs(string[]? items)
+    {
+        if (items == null) return Array.Empty<KeyValuePair<string, int>>();
+        var prefs = new KeyValuePair<string, int>[items.Length];
+        for (int i = 0; i < items.Length; i++)
+        {
+            string item = items[i];
+            int eq = item.LastIndexOf('='); // values never hold '=', so a key may
+            if (eq <= 0) throw new ArgumentProblem($"--pref needs KEY=VALUE (got \"{item}\")");
+            string key = item.Substring(0, eq), text = item.Substring(eq + 1);
+            if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+                throw new ArgumentProblem($"--pref {key}: the value must be a whole number from {int.MinValue} to {int.MaxValue} (got \"{text}\")");
+            prefs[i] = new KeyValuePair<string, int>(key, value);
+        }
+        return prefs;
+    }
+
+    private sealed class ArgumentProblem(string message) : Exception(message);
+}

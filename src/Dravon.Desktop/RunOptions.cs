@@ -1,0 +1,35 @@
+namespace Dravon.Desktop;
+
+/// <summary>Everything the command line can ask of one run of the game.</summary>
+public sealed record RunOptions
+{
+    public const int DefaultFps = 60;
+    /// <summary>A headless run with no frame count stops here rather than running forever.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    /// <summary>Run without a window, at a fixed step of 1/<see cref="Fps"/> seconds a frame.</summary>
+    public bool Headless { get; init; }
+    /// <summary>Frames to run; null runs until the game quits (headless: <see cref="DefaultHeadlessFrames"/>).</summary>
+    public int? Frames { get; init; }
+    public int Fps { get; init; } = DefaultFps;
+    public int Seed { get; init; }
+    /// <summary>Folder of "prefs.json"; null for the user's settings folder.</summary>
+    public string? PrefsFolder { get; init; }
+    /// <summary>Settings written into the store before the first scene wakes, in command-line order.</summary>
+    public IReadOnlyList<KeyValuePair<string, int>> Prefs { get; init; } = Array.Empty<KeyValuePair<string, int>>();
+    /// <summary>Build index of the first scene.</summary>
+    public int Scene { get; init; }
+    public string? ScriptFile { get; init; }
+    /// <summary>Trace file, or "-" for standard output.</summary>
+    public string? TraceFile { get; init; }
+    /// <summary>Window only: a PNG saved after the last frame, after which the game quits.</summary>
+    public string? Screenshot { get; init; }
+    /// <summary>Game seconds between periodic state trace events.</summary>
+    public double? StateEverySeconds { get; init; }
+
+    /// <summary>The frame count that ends the run, or null when only quitting ends it.</summary>
+    public int? FrameLimit => Frames ?? (Headless ? DefaultHeadlessFrames : null);
+
+    /// <summary>Seconds per frame of a headless run.</summary>
+    public float FixedDeltaTime => 1f / Fps;
+}

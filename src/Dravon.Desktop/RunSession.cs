@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using Dravon.Engine.Core;
+using Dravon.Engine.Diagnostics;
+
+namespace Dravon.Desktop;
+
+/// <summary>
+/// One run of the game, shared by the window and the headless loop: loads the first scene, plays the script, counts
+/// frames, measures each frame's wall-clock time and allocations, and writes the run's trace events.
+/// Per frame: <see cref="BeginMeasure"/>, <see cref="Frame"/> (plus drawing in the window), <see cref="EndMeasure"/>,
+/// until <see cref="IsFinished"/>; then <see cref="Finish"/>.
+/// </summary>
+public sealed class RunSession
+{
+    /// <summary>Frames left out of the timing figures, while caches and the JIT settle.</summary>
+    public const int WarmUpFrames = 60;
+
+    private readonly ScriptPlayer? _player;
+    private readonly Script? _script;
+    private readonly TextWriter _errors;
+    private readonly List<float> _frameMs;
+    private long _allocAll, _allocAfterWarmUp;
+    private long _startTimestamp, _startAllocated;
+    private bool _measuring, _started, _finished;
+
+    public GameHost Host { get; }
+    public RunOptions Options { get; }
+    public int FramesRun { get; private set; }
+
+    /// <summary>The frame count was reached or the game asked to quit.</summary>
+    public bool IsFinished => (Options.FrameLimit is int limit && FramesRun >= limit) || Host.QuitRequested;
+
+    public RunSession(GameHost host, RunOptions options, Script? script, TextWriter? errors = null)
+    {
+        Host = host;
+        Options = options;
+        _script = script;
+        _errors = errors ?? Console.Error;
+        _player = script != null ? new ScriptPlayer(script, host) : null;
+        _frameMs = new List<float>(Math.Clamp(options.FrameLimit ?? 3600, 1, 1_000_000));
+        host.SetService(new TraceSettings(options.StateEverySeconds));
+        host.Prefs.Written += TracePref;
+    }
+
+    /// <summary>
+    /// Writes the command line's settings, then loads the first scene. The first <see cref="Frame"/> does this when
+    /// it has not been done; the window calls it itself once the screen size is known.
+    /// </summary>
+    public void Start()
+    {
+        if (_started) return;
+        _started = true;
+        foreach (var (key, value) in Options.Prefs) Host.Prefs.SetInt(key, value);
+        Host.LoadSceneNow(Options.Scene);
+    }
+
+    public void BeginMeasure()
+    {
+        _measuring = true;
+        _startAllocated = GC.GetAllocatedBytesForCurrentThread();
+        _startTimestamp = Stopwatch.GetTimestamp();
+    }
+
+    public void EndMeasure()
+    {
+        long end = Stopwatch.GetTimestamp();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - _startAllocated;
+        if (!_measuring) return;
+        _measuring = false;
+        // Read both counters before storing, so a growing list is not charged to the frame.
+        _frameMs.Add((float)Stopwatch.GetElapsedTime(_startTimestamp, end).TotalMilliseconds);
+        _allocAll += allocated;
+        if (_frameMs.Count > WarmUpFrames) _allocAfterWarmUp += allocated;
+    }
+
+    /// <summary>Applies the script commands due now, runs one frame of <paramref name="dt"/> seconds and counts it.</summary>
+    public void Frame(float dt)
+    {
+        Start();
+        _player?.Apply(Host.Time.FrameTime);
+        Host.RunFrame(dt);
+        FramesRun++;
+    }
+
+    /// <summary>Writes the end event and flushes the trace; later calls do nothing.</summary>
+    public void Finish()
+    {
+        if (_finished) return;
+        _finished = true;
+        if (_player?.PendingTeleport is ScriptCommand t)
+            _errors.WriteLine($"dravon: {_script!.FileName}:{t.Line}: the teleport never happened (nothing took it)");
+        if (Host.Trace.Enabled) WriteEnd();
+        Host.Trace.Flush();
+    }
+
+    private void WriteEnd()
+    {
+        // After the warm-up when there is one; a short run is measured whole.
+        int count = _frameMs.Count;
+        int first = count > WarmUpFrames ? WarmUpFrames : 0;
+        int measured = count - first;
+        long alloc = first > 0 ? _allocAfterWarmUp : _allocAll;
+
+        var samples = _frameMs.GetRange(first, measured);
+        samples.Sort();
+        double sum = 0;
+        foreach (var ms in samples) sum += ms;
+        double mean = measured > 0 ? sum / measured : 0;
+        double p95 = measured > 0 ? samples[Math.Clamp((int)Math.Ceiling(0.95 * measured) - 1, 0, measured - 1)] : 0;
+
+        var w = Host.Trace.Begin("end");
+        w.WriteNumber("frames", FramesRun);
+        w.WriteNumber("measuredFrames", measured);
+        w.WriteNumber("msPerFrameMean", Math.Round(mean, 3));
+        w.WriteNumber("msPerFrameP95", Math.Round(p95, 3));
+        w.WriteNumber("allocBytesPerFrame", measured > 0 ? Math.Round((double)alloc / measured, 1) : 0);
+        Host.Trace.End();
+    }
+
+    private void TracePref(string key, int value)
+    {
+        if (!Host.Trace.Enabled) return;
+        var w = Host.Trace.Begin("pref");
+        w.WriteString("key", key);
+        w.WriteNumber("value", value);
+        Host.Trace.End();
+    }
+}

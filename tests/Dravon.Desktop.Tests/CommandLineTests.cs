@@ -1,0 +1,129 @@
+using System.Text.Json;
+using Dravon.Desktop;
+using Dravon.Engine.Core;
+using Dravon.Engine.Preferences;
+
+namespace Dravon.Desktop.Tests;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("dravon-cli-").FullName;
+    private readonly StringWriter _output = new();
+    private readonly StringWriter _errors = new();
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string InFolder(string name) => Path.Combine(_folder, name);
+
+    private int Run(params string[] args) => CommandLineApp.Run(args, _output, _errors);
+
+    public static TheoryData<string[], string> BadArguments => new()
+    {
+        { new[] { "--frames", "ten" }, "dravon: --frames must be a number of frames, 0 or more (got \"ten\")" },
+        { new[] { "--frames", "-1" }, "dravon: --frames must be a number of frames, 0 or more (got \"-1\")" },
+        { new[] { "--fps", "0" }, "dravon: --fps must be a whole number from 1 to 1000 (got \"0\")" },
+        { new[] { "--seed", "1.5" }, "dravon: --seed must be a whole number (got \"1.5\")" },
+        { new[] { "--scene", "7" }, "dravon: --scene must be 0, 1 or 2 (got \"7\")" },
+        { new[] { "--pref", "score" }, "dravon: --pref needs KEY=VALUE (got \"score\")" },
+        { new[] { "--pref", "=3" }, "dravon: --pref needs KEY=VALUE (got \"=3\")" },
+        { new[] { "--pref", "score=lots" }, "dravon: --pref score: the value must be a whole number from -2147483648 to 2147483647 (got \"lots\")" },
+        { new[] { "--pref", "score=2147483648" }, "dravon: --pref score: the value must be a whole number from -2147483648 to 2147483647 (got \"2147483648\")" },
+        { new[] { "--state-every", "0" }, "dravon: --state-every must be a number of seconds above 0 (got \"0\")" },
+        { new[] { "--headless", "--screenshot", "a.png" }, "dravon: --screenshot needs the window; it cannot be used with --headless" },
+        { new[] { "--warp" }, "dravon: Unrecognized command or argument '--warp'." },
+        { new[] { "--frames" }, "dravon: Required argument missing for option: '--frames'." },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadArguments))]
+    public void BadArgument_ExitsWith2AndOneClearLine(string[] args, string message)
+    {
+        Assert.Equal(2, Run(args));
+        string line = Assert.Single(_errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(message, line);
+    }
+
+    [Fact]
+    public void BadScriptLine_ExitsWith2BeforeTheRun_NamingFileAndLine()
+    {
+        string script = InFolder("drive.txt");
+        File.WriteAllText(script, "0 down <Keyboard>/w\n\n2 hover <Keyboard>/w\n");
+        string trace = InFolder("trace.jsonl");
+
+        Assert.Equal(2, Run("--headless", "--prefs", _folder, "--script", script, "--trace", trace));
+
+        Assert.Equal($"{script}:3: unknown command \"hover\" (expected down, up, tap, axis or teleport)", _errors.ToString().Trim());
+        Assert.False(File.Exists(trace));
+    }
+
+    [Fact]
+    public void Help_ListsEveryOption_AndExitsWith0()
+    {
+        Assert.Equal(0, Run("--help"));
+        foreach (var option in new[] { "--headless", "--frames", "--fps", "--seed", "--prefs", "--pref", "--scene", "--script", "--trace", "--screenshot", "--state-every" })
+            Assert.Contains(option, _output.ToString());
+        Assert.Contains("600", _output.ToString());
+    }
+
+    [Fact]
+    public void HeadlessRun_TracesScenePrefsAndEnd_AndSavesTheSettings()
+    {
+        string trace = InFolder("trace.jsonl");
+        string script = InFolder("s.txt");
+        File.WriteAllText(script, "0 down <Keyboard>/w\n1 tap <Keyboard>/i\n");
+
+        int code = Run("--headless", "--frames", "120", "--seed", "7", "--prefs", _folder, "--pref", "Fog Effect=1",
+            "--pref", "score=-20", "--script", script, "--trace", trace, "--state-every", "0.5");
+
+        Assert.Equal(0, code);
+        Assert.Empty(_errors.ToString());
+        var events = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var types = events.Select(e => e.GetProperty("type").GetString()).ToList();
+        Assert.Equal(new[] { "pref", "pref", "scene", "end" }, types);
+        Assert.Equal(("Fog Effect", 1), (events[0].GetProperty("key").GetString(), events[0].GetProperty("value").GetInt32()));
+        Assert.Equal(("Title", 0), (events[2].GetProperty("name").GetString(), events[2].GetProperty("index").GetInt32()));
+        var end = events[3];
+        Assert.Equal(120, end.GetProperty("frames").GetInt32());
+        Assert.Equal(60, end.GetProperty("measuredFrames").GetInt32());
+        foreach (var figure in new[] { "msPerFrameMean", "msPerFrameP95", "allocBytesPerFrame" })
+            Assert.Equal(JsonValueKind.Number, end.GetProperty(figure).ValueKind);
+        Assert.Equal(2.0, end.GetProperty("t").GetDouble(), 3);
+
+        var saved = PreferenceStore.Open(_folder, _errors);
+        Assert.Equal(1, saved.GetInt("Fog Effect"));
+        Assert.Equal(-20, saved.GetInt("score"));
+    }
+
+    [Fact]
+    public void HeadlessRun_WithoutFrames_RunsTheDefault600()
+    {
+        string trace = InFolder("t.jsonl");
+        Assert.Equal(0, Run("--headless", "--prefs", _folder, "--scene", "2", "--fps", "30", "--trace", trace));
+        var end = JsonDocument.Parse(File.ReadAllLines(trace)[^1]).RootElement;
+        Assert.Equal(600, end.GetProperty("frames").GetInt32());
+        Assert.Equal(20.0, end.GetProperty("t").GetDouble(), 2);
+    }
+
+    [Fact]
+    public void UnexpectedError_ExitsWith1InOneLine_AndStillSavesTheSettings()
+    {
+        int code = CommandLineApp.Run(new[] { "--headless", "--frames", "10", "--prefs", _folder, "--pref", "score=300" }, _output, _errors,
+            host => host.Scenes.Register(0, "Title", scene => scene.CreateObject("boom").AddComponent<Boom>()));
+
+        Assert.Equal(1, code);
+        string text = _errors.ToString().Trim();
+        if (Environment.GetEnvironmentVariable("DRAVON_DEBUG") != "1")
+            Assert.Equal("dravon: the game stopped on an unexpected error: InvalidOperationException: the bridge is out (set DRAVON_DEBUG=1 for details)", text);
+        Assert.Equal(300, PreferenceStore.Open(_folder, _errors).GetInt("score"));
+        Assert.Equal(77, PreferenceStore.Open(_folder, _errors).GetInt("written in play"));
+    }
+
+    private sealed class Boom : Behaviour
+    {
+        protected override void Update()
+        {
+            Host.Prefs.SetInt("written in play", 77);
+            throw new InvalidOperationException("the bridge is out");
+        }
+    }
+}
