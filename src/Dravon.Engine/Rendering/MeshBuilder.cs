@@ -257,20 +257,15 @@ public sealed class MeshBuilder
         return n.LengthSquared() < 1e-20f ? Vector3.Zero : Vector3.Normalize(n);
     }
 
-    // Four corners round a face of half-axes t1 and t2, wound so that the face's front is n.
+    // Four corners round a face of half-axes t1 and t2 (texture u along t1, v along t2), wound so that its front is n.
     private void AddFace(Vector3 center, Vector3 n, Vector3 t1, Vector3 t2, Color color)
     {
-        var a = center - t1 - t2;
-        var b = center - t1 + t2;
-        var c = center + t1 + t2;
-        var d = center + t1 - t2;
-        if (Vector3.Dot(Vector3.Cross(b - a, c - a), n) < 0f) (b, d) = (d, b);
-        int i = AddVertex(a, n, color, new Vector2(0, 0));
-        AddVertex(b, n, color, new Vector2(0, 1));
-        AddVertex(c, n, color, new Vector2(1, 1));
-        AddVertex(d, n, color, new Vector2(1, 0));
-        AddTriangleIndices(i, i + 1, i + 2);
-        AddTriangleIndices(i, i + 2, i + 3);
+        int i = AddVertex(center - t1 - t2, n, color, new Vector2(0, 0));
+        AddVertex(center - t1 + t2, n, color, new Vector2(0, 1));
+        AddVertex(center + t1 + t2, n, color, new Vector2(1, 1));
+        AddVertex(center + t1 - t2, n, color, new Vector2(1, 0));
+        AddOriented(i, i + 1, i + 2, n);
+        AddOriented(i, i + 2, i + 3, n);
     }
 
     // Adds a triangle of existing vertices, swapping two corners if needed so that it faces `outward`.

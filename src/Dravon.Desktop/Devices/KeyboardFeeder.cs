@@ -1,0 +1,93 @@
+using Dravon.Engine.Input;
+using Raylib_cs;
+
+namespace Dravon.Desktop.Devices;
+
+/// <summary>Feeds every key the game knows by name; "shift", "ctrl" and "alt" are either key of their pair.</summary>
+internal sealed class KeyboardFeeder
+{
+    private readonly InputSystem _input;
+    private readonly (int Id, KeyboardKey A, KeyboardKey B)[] _keys;
+
+    public KeyboardFeeder(InputSystem input)
+    {
+        _input = input;
+        var list = new List<(int, KeyboardKey, KeyboardKey)>();
+        foreach (var name in ControlPaths.KeyboardKeys)
+        {
+            var (a, b) = KeysOf(name);
+            if (a == KeyboardKey.Null) continue;
+            list.Add((input.GetControlId(ControlPaths.Key(name)), a, b));
+        }
+        _keys = list.ToArray();
+    }
+
+    public void Feed()
+    {
+        for (int i = 0; i < _keys.Length; i++)
+        {
+            var (id, a, b) = _keys[i];
+            bool down = Raylib.IsKeyDown(a) || (b != KeyboardKey.Null && Raylib.IsKeyDown(b));
+            _input.SetControl(id, down ? 1f : 0f);
+        }
+    }
+
+    internal static (KeyboardKey, KeyboardKey) KeysOf(string name)
+    {
+        if (name.Length == 1)
+        {
+            char c = name[0];
+            if (c is >= 'a' and <= 'z') return ((KeyboardKey)(KeyboardKey.A + (c - 'a')), KeyboardKey.Null);
+            if (c is >= '0' and <= '9') return ((KeyboardKey)(KeyboardKey.Zero + (c - '0')), KeyboardKey.Null);
+        }
+        if (name.StartsWith("numpad", StringComparison.Ordinal) && name.Length == 7 && char.IsDigit(name[6]))
+            return ((KeyboardKey)(KeyboardKey.Kp0 + (name[6] - '0')), KeyboardKey.Null);
+        if (name.Length is 2 or 3 && name[0] == 'f' && int.TryParse(name.AsSpan(1), out int fn) && fn is >= 1 and <= 12)
+            return ((KeyboardKey)(KeyboardKey.F1 + (fn - 1)), KeyboardKey.Null);
+        return name switch
+        {
+            "space" => (KeyboardKey.Space, KeyboardKey.Null),
+            "enter" => (KeyboardKey.Enter, KeyboardKey.Null),
+            "escape" => (KeyboardKey.Escape, KeyboardKey.Null),
+            "tab" => (KeyboardKey.Tab, KeyboardKey.Null),
+            "backspace" => (KeyboardKey.Backspace, KeyboardKey.Null),
+            "insert" => (KeyboardKey.Insert, KeyboardKey.Null),
+            "delete" => (KeyboardKey.Delete, KeyboardKey.Null),
+            "home" => (KeyboardKey.Home, KeyboardKey.Null),
+            "end" => (KeyboardKey.End, KeyboardKey.Null),
+            "pageUp" => (KeyboardKey.PageUp, KeyboardKey.Null),
+            "pageDown" => (KeyboardKey.PageDown, KeyboardKey.Null),
+            "upArrow" => (KeyboardKey.Up, KeyboardKey.Null),
+            "downArrow" => (KeyboardKey.Down, KeyboardKey.Null),
+            "leftArrow" => (KeyboardKey.Left, KeyboardKey.Null),
+            "rightArrow" => (KeyboardKey.Right, KeyboardKey.Null),
+            "shift" => (KeyboardKey.LeftShift, KeyboardKey.RightShift),
+            "leftShift" => (KeyboardKey.LeftShift, KeyboardKey.Null),
+            "rightShift" => (KeyboardKey.RightShift, KeyboardKey.Null),
+            "ctrl" => (KeyboardKey.LeftControl, KeyboardKey.RightControl),
+            "leftCtrl" => (KeyboardKey.LeftControl, KeyboardKey.Null),
+            "rightCtrl" => (KeyboardKey.RightControl, KeyboardKey.Null),
+            "alt" => (KeyboardKey.LeftAlt, KeyboardKey.RightAlt),
+            "leftAlt" => (KeyboardKey.LeftAlt, KeyboardKey.Null),
+            "rightAlt" => (KeyboardKey.RightAlt, KeyboardKey.Null),
+            "numpadEnter" => (KeyboardKey.KpEnter, KeyboardKey.Null),
+            "numpadPlus" => (KeyboardKey.KpAdd, KeyboardKey.Null),
+            "numpadMinus" => (KeyboardKey.KpSubtract, KeyboardKey.Null),
+            "numpadMultiply" => (KeyboardKey.KpMultiply, KeyboardKey.Null),
+            "numpadDivide" => (KeyboardKey.KpDivide, KeyboardKey.Null),
+            "numpadPeriod" => (KeyboardKey.KpDecimal, KeyboardKey.Null),
+            "minus" => (KeyboardKey.Minus, KeyboardKey.Null),
+            "equals" => (KeyboardKey.Equal, KeyboardKey.Null),
+            "leftBracket" => (KeyboardKey.LeftBracket, KeyboardKey.Null),
+            "rightBracket" => (KeyboardKey.RightBracket, KeyboardKey.Null),
+            "semicolon" => (KeyboardKey.Semicolon, KeyboardKey.Null),
+            "quote" => (KeyboardKey.Apostrophe, KeyboardKey.Null),
+            "comma" => (KeyboardKey.Comma, KeyboardKey.Null),
+            "period" => (KeyboardKey.Period, KeyboardKey.Null),
+            "slash" => (KeyboardKey.Slash, KeyboardKey.Null),
+            "backslash" => (KeyboardKey.Backslash, KeyboardKey.Null),
+            "backquote" => (KeyboardKey.Grave, KeyboardKey.Null),
+            _ => (KeyboardKey.Null, KeyboardKey.Null),
+        };
+    }
+}

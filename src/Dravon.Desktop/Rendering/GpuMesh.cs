@@ -1,0 +1,99 @@
+using Raylib_cs;
+using EngineMesh = Dravon.Engine.Rendering.Mesh;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Dravon.Desktop.Rendering;
+
+/// <summary>
+/// A mesh on the graphics card. The card's meshes index with 16 bits, so a big merged mesh is cut into
+/// parts of at most 65535 vertices each.
+/// </summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    private const int MaxVertices = ushort.MaxValue;
+
+    private readonly List<RlMesh> _parts = new();
+
+    public int Version { get; private set; }
+    public int PartCount => _parts.Count;
+    public RlMesh this[int i] => _parts[i];
+
+    public GpuMesh(EngineMesh mesh) => Upload(mesh);
+
+    public void Reupload(EngineMesh mesh)
+    {
+        Release();
+        Upload(mesh);
+    }
+
+    private void Upload(EngineMesh mesh)
+    {
+        Version = mesh.Version;
+        var idx = mesh.Indices;
+        if (idx.Length == 0) return;
+        // Walk the triangles, starting a new part whenever the next one would not fit.
+        var remap = new int[mesh.VertexCount];
+        var used = new List<int>();
+        var partIndices = new List<ushort>();
+        Array.Fill(remap, -1);
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            int fresh = 0;
+            for (int k = 0; k < 3; k++) if (remap[idx[t + k]] < 0) fresh++;
+            if (used.Count + fresh > MaxVertices)
+            {
+                _parts.Add(Build(mesh, used, partIndices));
+                foreach (var v in used) remap[v] = -1;
+                used.Clear();
+                partIndices.Clear();
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int v = idx[t + k];
+                if (remap[v] < 0)
+                {
+                    remap[v] = used.Count;
+                    used.Add(v);
+                }
+                partIndices.Add((ushort)remap[v]);
+            }
+        }
+        if (partIndices.Count > 0) _parts.Add(Build(mesh, used, partIndices));
+    }
+
+    private static RlMesh Build(EngineMesh src, List<int> vertices, List<ushort> indices)
+    {
+        int n = vertices.Count;
+        var m = new RlMesh { VertexCount = n, TriangleCount = indices.Count / 3 };
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        m.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
+        m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        m.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Count * sizeof(ushort)));
+        var colors = src.Colors;
+        var uvs = src.UVs;
+        for (int i = 0; i < n; i++)
+        {
+            int v = vertices[i];
+            var p = src.Vertices[v];
+            var q = src.Normals[v];
+            m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
+            m.Normals[i * 3] = q.X; m.Normals[i * 3 + 1] = q.Y; m.Normals[i * 3 + 2] = q.Z;
+            var uv = uvs == null ? default : uvs[v];
+            m.TexCoords[i * 2] = uv.X; m.TexCoords[i * 2 + 1] = uv.Y;
+            var (r, g, b, a) = colors == null ? ((byte)255, (byte)255, (byte)255, (byte)255) : colors[v].ToBytes();
+            m.Colors[i * 4] = r; m.Colors[i * 4 + 1] = g; m.Colors[i * 4 + 2] = b; m.Colors[i * 4 + 3] = a;
+        }
+        for (int i = 0; i < indices.Count; i++) m.Indices[i] = indices[i];
+        Raylib.UploadMesh(&m, false);
+        return m;
+    }
+
+    private void Release()
+    {
+        foreach (var p in _parts) Raylib.UnloadMesh(p);
+        _parts.Clear();
+    }
+
+    public void Dispose() => Release();
+}

@@ -1,0 +1,329 @@
+using System.Numerics;
+using Dravon.Engine.Core;
+using Dravon.Engine.Rendering;
+using Raylib_cs;
+using Camera = Dravon.Engine.Rendering.Camera;
+using GameColor = Dravon.Engine.Rendering.Color;
+using GameMaterial = Dravon.Engine.Rendering.Material;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Dravon.Desktop.Rendering;
+
+/// <summary>
+/// Draws the active scene: cameras that draw into textures (mirrors) first, then the window's cameras in depth
+/// order, each clearing to the sky, culling renderers by their bounds and drawing opaque surfaces before
+/// see-through ones. Nothing is allocated per frame once every mesh is on the card.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
+
+    private readonly LitShader _shader;
+    private readonly MeshCache _meshes = new();
+    private readonly TextureLibrary _textures;
+    private RlMaterial _material;
+    private readonly Texture2D _white;
+
+    private Camera[] _cameras = new Camera[8];
+    private Queued[] _opaque = new Queued[256];
+    private int _opaqueCount;
+    private Queued[] _translucent = new Queued[64];
+    private int _translucentCount;
+    private Scene? _scene;
+    private GameMaterial? _lastMaterial;
+
+    public RenderTargets Targets { get; } = new();
+    /// <summary>Draw calls and culled renderers of the last frame, for the frame-time report.</summary>
+    public int DrawCalls { get; private set; }
+    public int Culled { get; private set; }
+    public int MeshesOnCard => _meshes.Count;
+
+    private struct Queued
+    {
+        public MeshRenderer Renderer;
+        public Matrix4x4 World;
+        public float Distance;
+    }
+
+    public SceneRenderer(string textureFolder)
+    {
+        _shader = new LitShader();
+        _textures = new TextureLibrary(textureFolder);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    public TextureLibrary Textures => _textures;
+
+    /// <summary>
+    /// Draws every camera of the scene; without one, clears to the horizon colour. Below a
+    /// <paramref name="renderScale"/> of 1 the window's cameras draw into a smaller picture that is then stretched.
+    /// </summary>
+    public void Render(GameHost host, float renderScale = 1f)
+    {
+        DrawCalls = 0;
+        Culled = 0;
+        var scene = host.ActiveScene;
+        if (scene == null)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            return;
+        }
+        if (!ReferenceEquals(scene, _scene))
+        {
+            _meshes.Clear();
+            _scene = scene;
+        }
+        var world = RenderWorld.Of(scene);
+        world.Prune();
+        int count = SortCameras(world);
+
+        for (int i = 0; i < count; i++)
+            if (_cameras[i].TargetTexture != null) RenderToTexture(world, _cameras[i]);
+
+        int screenW = host.ScreenWidth, screenH = host.ScreenHeight;
+        bool scaled = renderScale < 0.999f;
+        RenderTexture2D view = default;
+        if (scaled)
+        {
+            view = Targets.Get(ScaledViewName, Math.Max(1, (int)(screenW * renderScale)), Math.Max(1, (int)(screenH * renderScale)));
+            Raylib.BeginTextureMode(view);
+            screenW = view.Texture.Width;
+            screenH = view.Texture.Height;
+        }
+        bool any = false;
+        for (int i = 0; i < count; i++)
+        {
+            if (_cameras[i].TargetTexture != null) continue;
+            RenderToScreen(world, _cameras[i], screenW, screenH, scaled);
+            any = true;
+        }
+        if (!any) Raylib.ClearBackground(world.Settings.HorizonColor.ToRaylib());
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            var src = new Rectangle(0, 0, view.Texture.Width, -view.Texture.Height);
+            var dst = new Rectangle(0, 0, host.ScreenWidth, host.ScreenHeight);
+            Raylib.DrawTexturePro(view.Texture, src, dst, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        }
+        Array.Clear(_cameras, 0, count);
+    }
+
+    private const string ScaledViewName = "\0scaled view";
+
+    // Active cameras by depth; equal depths keep the order they were made in.
+    private int SortCameras(RenderWorld world)
+    {
+        int n = 0;
+        var all = world.Cameras;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (n == _cameras.Length) Array.Resize(ref _cameras, n * 2);
+            int j = n++;
+            while (j > 0 && _cameras[j - 1].Depth > c.Depth)
+            {
+                _cameras[j] = _cameras[j - 1];
+                j--;
+            }
+            _cameras[j] = c;
+        }
+        return n;
+    }
+
+    private void RenderToTexture(RenderWorld world, Camera camera)
+    {
+        var rt = Targets.Get(camera.TargetTexture!, camera.TargetWidth, camera.TargetHeight);
+        Raylib.BeginTextureMode(rt);
+        Clear(world.Settings, camera, 0, 0, rt.Texture.Width, rt.Texture.Height);
+        DrawView(world, camera, camera.Aspect);
+        Raylib.EndTextureMode();
+    }
+
+    private void RenderToScreen(RenderWorld world, Camera camera, int screenW, int screenH, bool intoTexture)
+    {
+        var vp = camera.Viewport;
+        int x = (int)(vp.X * screenW), w = (int)(vp.Width * screenW);
+        int h = (int)(vp.Height * screenH);
+        int bottom = (int)(vp.Y * screenH);
+        int top = screenH - bottom - h;
+        if (w <= 0 || h <= 0) return;
+        bool partial = x != 0 || bottom != 0 || w != screenW || h != screenH;
+        if (partial) Raylib.BeginScissorMode(x, top, w, h);
+        Clear(world.Settings, camera, x, top, w, h);
+        if (partial) Rlgl.Viewport(x, bottom, w, h);
+        DrawView(world, camera, w / (float)h);
+        if (partial)
+        {
+            if (intoTexture) Rlgl.Viewport(0, 0, screenW, screenH);
+            else Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private static void Clear(RenderSettings settings, Camera camera, int x, int top, int w, int h)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(camera.ClearColor.ToRaylib());
+                break;
+            case CameraClearFlags.DepthOnly:
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            default:
+                var horizon = settings.Fog ? settings.FogColor : settings.HorizonColor;
+                Raylib.ClearBackground(horizon.ToRaylib());
+                // The sky fades from overhead down to where the horizon meets this view.
+                var f = camera.Transform.Forward;
+                var flat = new Vector3(f.X, 0f, f.Z);
+                float horizonY = 0.5f;
+                if (flat.LengthSquared() > 1e-6f)
+                    horizonY = camera.WorldToViewportPoint(camera.Transform.Position + Vector3.Normalize(flat) * 1000f).Y;
+                else if (f.Y < 0f) horizonY = 1.5f;
+                int skyH = (int)((1f - Math.Clamp(horizonY, 0f, 1f)) * h);
+                if (skyH > 0) Raylib.DrawRectangleGradientV(x, top, w, skyH, settings.SkyColor.ToRaylib(), horizon.ToRaylib());
+                break;
+        }
+    }
+
+    private void DrawView(RenderWorld world, Camera camera, float aspect)
+    {
+        var settings = world.Settings;
+        var eye = camera.Transform.Position;
+        // Camera space is left-handed (z forward); GL's looks down −z, so flip z (and x for a mirror).
+        var flip = Matrix4x4.CreateScale(camera.Mirrored ? -1f : 1f, 1f, -1f);
+        var view = (camera.ViewMatrix * flip).ToRaylib();
+        var projection = Raymath.MatrixPerspective(camera.FieldOfView * EulerMath.Deg2Rad, aspect, camera.NearClip, camera.FarClip);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFaceFor(camera.Mirrored));
+
+        var sun = world.Sun;
+        var sunDir = sun != null ? Vector3.Normalize(sun.Direction) : DefaultSunDirection;
+        var sunColor = sun != null ? sun.Color.Rgb() * sun.Intensity : new Vector3(0.85f);
+        _shader.SetScene(sunDir, sunColor, settings.AmbientColor.Rgb(), eye, settings.Fog, settings.FogColor.Rgb(), settings.FogDensity);
+        _shader.SetView(camera.Mirrored);
+        _lastMaterial = null;
+
+        var frustum = new Frustum(eye, camera.Transform.Rotation, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        var renderers = world.Renderers;
+        _translucentCount = 0;
+        _opaqueCount = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh == null || !r.Enabled || !r.GameObject.ActiveInHierarchy || !camera.DrawsLayer(r.GameObject.Layer)) continue;
+            var m = r.Transform.LocalToWorldMatrix;
+            var bounds = mesh.Bounds.Transform(m);
+            if (!frustum.Intersects(bounds))
+            {
+                Culled++;
+                continue;
+            }
+            float distance = DistanceSquared(bounds, eye);
+            if (r.Material.IsTransparent) Enqueue(ref _translucent, ref _translucentCount, r, m, distance);
+            else Enqueue(ref _opaque, ref _opaqueCount, r, m, distance);
+        }
+
+        // Near to far, so that hidden surfaces fail the depth test before shading (the card is often a CPU).
+        Sort(_opaque, _opaqueCount, nearFirst: true);
+        for (int i = 0; i < _opaqueCount; i++) Draw(_opaque[i].Renderer, _opaque[i].World, camera.Mirrored);
+        // Far to near, so that nearer see-through surfaces blend over farther ones.
+        Sort(_translucent, _translucentCount, nearFirst: false);
+        for (int i = 0; i < _translucentCount; i++) Draw(_translucent[i].Renderer, _translucent[i].World, camera.Mirrored);
+        Array.Clear(_opaque, 0, _opaqueCount);
+        Array.Clear(_translucent, 0, _translucentCount);
+
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+    }
+
+    // The flip into GL's right-handed space turns our clockwise fronts into GL's back faces, so cull GL's
+    // fronts; a mirror flips once more.
+    private static int CullFaceFor(bool mirrored) => mirrored ? CullBack : CullFront;
+    private const int CullFront = 0, CullBack = 1;
+
+    private void Draw(MeshRenderer r, in Matrix4x4 world, bool mirrored)
+    {
+        var mat = r.Material;
+        var gpu = _meshes.Get(r.Mesh!);
+        if (!ReferenceEquals(mat, _lastMaterial))
+        {
+            bool flip = false;
+            var tex = _white;
+            if (mat.Texture is { } name)
+            {
+                // Camera pictures are stored bottom row first, as texture coordinates run; files top row first.
+                if (Targets.TryGetTexture(name, out var target)) tex = target;
+                else if (_textures.TryGet(name, out var picture)) { tex = picture; flip = true; }
+            }
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = mat.Color.ToRaylib();
+            _shader.SetSurface(mat.Emissive.Rgb(), mat.Unlit, flip);
+            _lastMaterial = mat;
+        }
+        if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
+        var model = world.ToRaylib();
+        for (int p = 0; p < gpu.PartCount; p++)
+        {
+            Raylib.DrawMesh(gpu[p], _material, model);
+            DrawCalls++;
+        }
+        if (mat.DoubleSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullFaceFor(mirrored));
+        }
+    }
+
+    // Distance from the eye to the nearest point of the box: zero inside it (the ground under the camera draws first).
+    private static float DistanceSquared(in Bounds b, Vector3 eye)
+    {
+        var d = Vector3.Max(Vector3.Abs(eye - b.Center) - b.Extents, Vector3.Zero);
+        return d.LengthSquared();
+    }
+
+    private static void Enqueue(ref Queued[] queue, ref int count, MeshRenderer r, in Matrix4x4 world, float distance)
+    {
+        if (count == queue.Length) Array.Resize(ref queue, queue.Length * 2);
+        queue[count++] = new Queued { Renderer = r, World = world, Distance = distance };
+    }
+
+    // Insertion sort: the order barely changes from frame to frame, so this stays close to linear.
+    private static void Sort(Queued[] queue, int count, bool nearFirst)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            var t = queue[i];
+            int j = i;
+            while (j > 0 && (nearFirst ? queue[j - 1].Distance > t.Distance : queue[j - 1].Distance < t.Distance))
+            {
+                queue[j] = queue[j - 1];
+                j--;
+            }
+            queue[j] = t;
+        }
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        Targets.Dispose();
+        _textures.Dispose();
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,92 @@
+using Dravon.Desktop.Devices;
+using Dravon.Desktop.Rendering;
+using Dravon.Engine.Core;
+using Dravon.Engine.Rendering;
+using Raylib_cs;
+
+namespace Dravon.Desktop.Window;
+
+/// <summary>
+/// Runs the game in a desktop window: devices in, one frame of the game, the 3D view and the HUD out,
+/// until the window closes, the run ends or the game quits.
+/// </summary>
+public static class WindowRunner
+{
+    public const string Title = "Dravon Simulator";
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    /// <summary>A hitch (loading, a dragged window) never becomes one huge step.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    public static int Run(GameHost host, RunSession session, RunOptions options)
+    {
+        var graphics = GraphicsConfig.For(host);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(DisplayControl.InitialFlags(graphics));
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Could not open a window (is a display available?).");
+            session.Finish();
+            return 1;
+        }
+        // Escape pauses the game; only closing the window ends it.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+
+        host.ScreenWidth = Raylib.GetScreenWidth();
+        host.ScreenHeight = Raylib.GetScreenHeight();
+        // The first scene wakes knowing the real screen size.
+        session.Start();
+
+        var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
+        int exitCode = 0;
+        using (var scene = new SceneRenderer(Path.Combine(assets, "Textures")))
+        using (var hud = new HudRenderer(Path.Combine(assets, "Fonts"), scene))
+        using (var devices = new DeviceFeeder(host.Input))
+        {
+            var display = new DisplayControl(graphics);
+            bool captured = false;
+            try
+            {
+                while (!Raylib.WindowShouldClose() && !session.IsFinished && !host.QuitRequested)
+                {
+                    display.Apply();
+                    host.ScreenWidth = Raylib.GetScreenWidth();
+                    host.ScreenHeight = Raylib.GetScreenHeight();
+
+                    session.BeginMeasure();
+                    devices.Feed(host.ScreenHeight);
+                    session.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+
+                    Raylib.BeginDrawing();
+                    scene.Render(host, display.RenderScale);
+                    hud.Render(host);
+                    bool last = session.IsFinished || host.QuitRequested;
+                    if (last && options.Screenshot is { } file)
+                    {
+                        captured = true;
+                        if (!ScreenCapture.Save(file))
+                        {
+                            Console.Error.WriteLine($"Could not write the screenshot {file}.");
+                            exitCode = 1;
+                        }
+                    }
+                    Raylib.EndDrawing();
+                    session.EndMeasure();
+                }
+                if (options.Screenshot != null && !captured)
+                {
+                    Console.Error.WriteLine("The window closed before the last frame; no screenshot was taken.");
+                    exitCode = 1;
+                }
+            }
+            finally
+            {
+                session.Finish();
+            }
+        }
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+}
