@@ -105,7 +105,7 @@ public sealed class Scene
         }
     }
 
-    internal void OnReparented(Transform t) { }
+    internal void OnReparented(Transform t) => Physics.OnReparented(t);
 
     private void ActivateComponents(GameObject go)
     {

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Dravon.Engine.Core;
+using Dravon.Engine.Rendering;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Dravon.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Collider> _dirtyColliders = new();
+    private readonly List<Rigidbody> _dirtyBodies = new();
+    private readonly List<RigidBodyShape> _shapeBuffer = new();
+    private static readonly Quaternion CapsuleToX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+    private static readonly Quaternion CapsuleToZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+
+    internal void Register(Collider c)
+    {
+        if (_disposed || c.World != null) return;
+        c.World = this;
+        AttachShapes(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.World != this) return;
+        EndPairsOf(c);
+        DetachShapes(c);
+        c.World = null;
+    }
+
+    /// <summary>A shape setting changed: the collider is built again, keeping its contacts and overlaps.</summary>
+    internal void Rebuild(Collider c)
+    {
+        if (c.World == this && !_disposed) Reattach(c);
+    }
+
+    /// <summary>Trigger and solid report different things, so the old reports end first.</summary>
+    internal void OnTriggerFlagChanged(Collider c)
+    {
+        if (c.World != this) return;
+        Unregister(c);
+        Register(c);
+    }
+
+    private void Reattach(Collider c)
+    {
+        DetachShapes(c);
+        AttachShapes(c);
+    }
+
+    private void AttachShapes(Collider c)
+    {
+        var rb = FindBody(c);
+        c.AttachedRigidbody = rb;
+        Watch(c, rb);
+        c.ScaleWhenBuilt = c.Transform.LossyScale;
+        if (rb != null)
+        {
+            c.OwnsBody = false;
+            rb.Colliders.Add(c);
+            RebuildBody(rb);
+            return;
+        }
+        var t = c.Transform;
+        var jb = _world.CreateRigidBody();
+        jb.Tag = c;
+        jb.MotionType = MotionType.Static;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        jb.Position = pos.ToJ();
+        jb.Orientation = rot.ToJ();
+        c.JBody = jb;
+        c.OwnsBody = true;
+        AddColliderShapes(c, jb, pos, rot);
+    }
+
+    private void DetachShapes(Collider c)
+    {
+        Unwatch(c);
+        if (c.OwnsBody)
+        {
+            if (!_disposed && c.JBody != null) _world.Remove(c.JBody);
+            c.OwnsBody = false;
+        }
+        else if (c.AttachedRigidbody is { } rb && rb.Colliders.Remove(c) && rb.World == this)
+        {
+            RebuildBody(rb);
+        }
+        c.JBody = null;
+        c.Shapes.Clear();
+    }
+
+    /// <summary>Makes the collider's shapes in the frame of a body at (framePos, frameRot) and adds them to it.</summary>
+    private void AddColliderShapes(Collider c, Jitter2.Dynamics.RigidBody jb, Vector3 framePos, Quaternion frameRot)
+    {
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        var invFrame = Quaternion.Inverse(frameRot);
+        var relRot = Quaternion.Normalize(invFrame * t.Rotation);
+        var relPos = Vector3.Transform(t.TransformPoint(c.LocalCenter) - framePos, invFrame);
+        _shapeBuffer.Clear();
+        switch (c)
+        {
+            case BoxCollider box:
+            {
+                var size = Vector3.Max(Vector3.Abs(box.Size * scale), new Vector3(1e-3f));
+                _shapeBuffer.Add(new ColliderShape(c, new BoxShape(size.X, size.Y, size.Z), relPos.ToJ(), relRot.ToJMatrix()));
+                break;
+            }
+            case SphereCollider sphere:
+            {
+                float r = MathF.Max(1e-3f, sphere.Radius * SphereCollider.MaxAbs(scale));
+                _shapeBuffer.Add(new ColliderShape(c, new SphereShape(r), relPos.ToJ(), relRot.ToJMatrix()));
+                break;
+            }
+            case CapsuleCollider capsule:
+            {
+                capsule.Scaled(scale, out float r, out float straight);
+                r = MathF.Max(1e-3f, r);
+                RigidBodyShape inner = straight > 1e-4f ? new CapsuleShape(r, straight) : new SphereShape(r);
+                var axisRot = capsule.Direction switch { 0 => CapsuleToX, 2 => CapsuleToZ, _ => Quaternion.Identity };
+                _shapeBuffer.Add(new ColliderShape(c, inner, relPos.ToJ(), Quaternion.Normalize(relRot * axisRot).ToJMatrix()));
+                break;
+            }
+            case MeshCollider mesh when c.AttachedRigidbody == null:
+                AddMeshShapes(mesh, framePos, invFrame);
+                break;
+        }
+        for (int i = 0; i < _shapeBuffer.Count; i++)
+        {
+            c.Shapes.Add(_shapeBuffer[i]);
+            jb.AddShape(_shapeBuffer[i], MassInertiaUpdateMode.Preserve);
+        }
+        _shapeBuffer.Clear();
+    }
+
+    private void AddMeshShapes(MeshCollider mesh, Vector3 framePos, Quaternion invFrame)
+    {
+        var src = mesh.VertexArray;
+        if (src.Length == 0 || mesh.IndexArray.Length < 3) return;
+        var t = mesh.Transform;
+        var verts = new JVector[src.Length];
+        for (int i = 0; i < src.Length; i++) verts[i] = Vector3.Transform(t.TransformPoint(src[i]) - framePos, invFrame).ToJ();
+        var tm = new TriangleMesh(verts, mesh.IndexArray, true);
+        int count = tm.Indices.Length;
+        for (int i = 0; i < count; i++) _shapeBuffer.Add(new MeshTriangleShape(mesh, tm, i));
+    }
+
+    // ---- following transform changes ----
+
+    private void Watch(Collider c, Rigidbody? rb)
+    {
+        c.MovedHandler ??= _ => OnColliderMoved(c);
+        for (var t = c.Transform; t != null && (rb == null || t != rb.Transform); t = t.Parent)
+        {
+            t.Moved += c.MovedHandler;
+            c.Watched.Add(t);
+        }
+    }
+
+    private static void Unwatch(Collider c)
+    {
+        for (int i = 0; i < c.Watched.Count; i++) c.Watched[i].Moved -= c.MovedHandler;
+        c.Watched.Clear();
+    }
+
+    private void OnColliderMoved(Collider c)
+    {
+        if (_syncing || c.World != this || c.PoseDirty) return;
+        c.PoseDirty = true;
+        _dirtyColliders.Add(c);
+    }
+
+    /// <summary>Brings moved colliders up to date; runs before each step and each ray cast.</summary>
+    private void FlushDirty()
+    {
+        if (_dirtyColliders.Count == 0) return;
+        for (int i = 0; i < _dirtyColliders.Count; i++)
+        {
+            var c = _dirtyColliders[i];
+            c.PoseDirty = false;
+            if (c.World != this) continue;
+            if (c.OwnsBody && c.Transform.LossyScale == c.ScaleWhenBuilt)
+            {
+                var jb = c.JBody!;
+                jb.Position = c.Transform.Position.ToJ();
+                jb.Orientation = c.Transform.Rotation.ToJ();
+            }
+            else if (c.OwnsBody)
+            {
+                Reattach(c);
+            }
+            else if (c.AttachedRigidbody is { ShapeDirty: false } rb)
+            {
+                rb.ShapeDirty = true;
+                _dirtyBodies.Add(rb);
+            }
+        }
+        _dirtyColliders.Clear();
+        for (int i = 0; i < _dirtyBodies.Count; i++)
+        {
+            var rb = _dirtyBodies[i];
+            rb.ShapeDirty = false;
+            if (rb.World == this) RebuildBody(rb);
+        }
+        _dirtyBodies.Clear();
+    }
+
+    // ---- lookups ----
+
+    private static Bounds ColliderBounds(Collider c)
+    {
+        if (c.Shapes.Count == 0) return new Bounds(c.Transform.TransformPoint(c.LocalCenter), Vector3.Zero);
+        var box = c.Shapes[0].WorldBoundingBox;
+        var min = box.Min.ToV();
+        var max = box.Max.ToV();
+        for (int i = 1; i < c.Shapes.Count; i++)
+        {
+            var b = c.Shapes[i].WorldBoundingBox;
+            min = Vector3.Min(min, b.Min.ToV());
+            max = Vector3.Max(max, b.Max.ToV());
+        }
+        return Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>The collider that owns a shape of the given body, by shape number.</summary>
+    private static Collider? ColliderOfShape(Jitter2.Dynamics.RigidBody jb, ulong shapeId)
+    {
+        if (jb.Tag is Collider own) return own;
+        var shapes = jb.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+            if (shapes[i].ShapeId == shapeId) return (shapes[i] as IColliderShape)?.Collider;
+        return null;
+    }
+}

@@ -1,0 +1,65 @@
+using Jitter2.Collision;
+
+namespace Dravon.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Every layer but "Ignore Raycast": what a ray cast without a mask looks for.</summary>
+    public const int DefaultRaycastLayers = ~(1 << Core.Layers.IgnoreRaycast);
+
+    /// <summary>Bit b of entry a: layers a and b collide (and their triggers report).</summary>
+    private readonly uint[] _layerCollides = new uint[32];
+
+    private void InitLayerMatrix() => Array.Fill(_layerCollides, uint.MaxValue);
+
+    /// <summary>Stops (or restores) contacts and trigger reports between two layers, both ways.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        if (ignore)
+        {
+            _layerCollides[layerA] &= ~(1u << layerB);
+            _layerCollides[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            _layerCollides[layerA] |= 1u << layerB;
+            _layerCollides[layerB] |= 1u << layerA;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        return !LayersCollide(layerA, layerB);
+    }
+
+    internal bool LayersCollide(int a, int b) => ((_layerCollides[a & 31] >> (b & 31)) & 1u) != 0;
+
+    /// <summary>The layers a body on <paramref name="layer"/> collides with, as a mask.</summary>
+    internal int CollisionMaskOf(int layer) => (int)_layerCollides[layer & 31];
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer >= 32u) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers run from 0 to 31.");
+    }
+
+    /// <summary>Lets two shapes touch only when neither is a trigger and their layers collide.</summary>
+    private sealed class LayerPairFilter : IBroadPhaseFilter
+    {
+        private readonly PhysicsWorld _owner;
+
+        public LayerPairFilter(PhysicsWorld owner) => _owner = owner;
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+            var ca = a.Collider;
+            var cb = b.Collider;
+            if (ca.IsTrigger || cb.IsTrigger) return false;
+            return _owner.LayersCollide(ca.GameObject.Layer, cb.GameObject.Layer);
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Dravon.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // The filters read these fields, so one pair of delegates serves every cast without allocating.
+    private int _rayMask;
+    private bool _rayTriggers;
+    private Rigidbody? _rayIgnoreBody;
+    private DynamicTree.RayCastFilterPre _rayPre = null!;
+    private DynamicTree.RayCastFilterPost _rayPost = null!;
+
+    private void InitRaycastFilters()
+    {
+        _rayPre = AcceptRayCandidate;
+        _rayPost = AcceptRayResult;
+    }
+
+    /// <summary>
+    /// Casts a ray and reports the first collider it meets within <paramref name="maxDistance"/> on a layer of
+    /// <paramref name="layerMask"/> (bit i = layer i). Triggers are skipped unless asked for; colliders of inactive
+    /// objects are never hit, nor is a collider the ray starts inside. On a miss <c>hit.Distance</c> is -1.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, bool includeTriggers = false) =>
+        Cast(origin, direction, out hit, maxDistance, layerMask, includeTriggers, null);
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, bool includeTriggers = false) =>
+        Cast(origin, direction, out _, maxDistance, layerMask, includeTriggers, null);
+
+    internal bool Cast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool includeTriggers,
+        Rigidbody? ignoreBody)
+    {
+        hit = RaycastHit.Miss;
+        if (_disposed || !(maxDistance > 0f)) return false;
+        float len = direction.Length();
+        if (len < 1e-12f || float.IsNaN(len)) return false;
+        var dir = direction / len;
+        FlushDirty();
+        _rayMask = layerMask;
+        _rayTriggers = includeTriggers;
+        _rayIgnoreBody = ignoreBody;
+        float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        bool found = _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), limit, _rayPre, _rayPost,
+            out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        _rayIgnoreBody = null;
+        if (!found || proxy is not IColliderShape shape) return false;
+        hit.Collider = shape.Collider;
+        hit.Distance = lambda;
+        hit.Point = origin + dir * lambda;
+        hit.Normal = normal.ToV();
+        return true;
+    }
+
+    private bool AcceptRayCandidate(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape shape) return false;
+        var c = shape.Collider;
+        if (c.IsTrigger && !_rayTriggers) return false;
+        if (((_rayMask >> (c.GameObject.Layer & 31)) & 1) == 0) return false;
+        return _rayIgnoreBody == null || c.AttachedRigidbody != _rayIgnoreBody;
+    }
+
+    // A ray that starts inside a shape reports it with no normal; such hits do not count.
+    private static bool AcceptRayResult(DynamicTree.RayCastResult result) =>
+        result.Lambda > 0f || result.Normal.X != 0f || result.Normal.Y != 0f || result.Normal.Z != 0f;
+}
