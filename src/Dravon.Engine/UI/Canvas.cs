@@ -59,6 +59,12 @@ public sealed class Canvas : Behaviour
         return root;
     }
 
+    protected internal override void OnAttached()
+    {
+        // Children are laid out in the canvas's rect, so it must have one.
+        if (GetComponent<RectTransform>() == null) GameObject.AddComponent<RectTransform>();
+    }
+
     protected internal override void OnEnable() => Host.Ui.RegisterCanvas(this);
 
     protected internal override void OnDisable() => Host.Ui.UnregisterCanvas(this);

@@ -94,6 +94,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         return new UiRect(own.X, top - (index + 1) * row, own.Width, row);
     }
 
+    /// <summary>Option row i measured from the top-left corner, as the window draws.</summary>
+    public UiRect GetOptionDrawRect(int index) => GetOptionScreenRect(index).FlipY(Host.ScreenHeight);
+
     /// <summary>The option row under the screen point, or -1.</summary>
     public int OptionAt(Vector2 screenPoint)
     {

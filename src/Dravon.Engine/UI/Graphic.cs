@@ -13,6 +13,12 @@ public abstract class Graphic : Behaviour
     /// <summary>Whether the pointer can hit this element; a hit element hides everything under it from the pointer.</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>The control whose state tints this graphic (set through <see cref="Selectable.TargetGraphic"/>).</summary>
+    public Selectable? TintedBy { get; internal set; }
+
+    /// <summary>The colour to draw with: <see cref="Color"/> times the tint of the control's state.</summary>
+    public Color DrawColor => TintedBy is { } s && s.IsAttached ? Color * s.CurrentTint : Color;
+
     public RectTransform RectTransform => _rect ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     /// <summary>Drawn this frame: enabled and its object active in the hierarchy.</summary>

@@ -121,6 +121,16 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>Screen pixels per reference unit up the element (canvas scale times the local scales); font sizes scale by it.</summary>
+    public float ScreenScale
+    {
+        get
+        {
+            var m = ScreenMatrix;
+            return MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        }
+    }
+
     /// <summary>Size on screen in pixels, including the canvas scale and the local scales.</summary>
     public Vector2 ScreenSize
     {

@@ -6,7 +6,8 @@ namespace Dravon.Engine.UI;
 /// <summary>
 /// A control the player can work: with the pointer, or selected and worked with arrows, Enter and a gamepad
 /// through <see cref="UiSystem.Navigate"/> and <see cref="UiSystem.Submit"/>. A control that is not
-/// interactable still hides what lies under it from the pointer, but ignores it.
+/// interactable still hides what lies under it from the pointer, but ignores it. The pointer finds a control
+/// through a raycast-target graphic on its object or on a child.
 /// </summary>
 public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
@@ -26,8 +27,19 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     }
 
     public Navigation Navigation { get; set; } = Navigation.Automatic;
+    private Graphic? _targetGraphic;
+
     /// <summary>The graphic tinted by <see cref="Colors"/>; the control's own graphic when not set.</summary>
-    public Graphic? TargetGraphic { get; set; }
+    public Graphic? TargetGraphic
+    {
+        get => _targetGraphic;
+        set
+        {
+            if (_targetGraphic != null && _targetGraphic.TintedBy == this) _targetGraphic.TintedBy = null;
+            _targetGraphic = value;
+            if (value != null) value.TintedBy = this;
+        }
+    }
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();

@@ -10,6 +10,9 @@ public sealed class Text : Graphic
     public string Value { get; set; } = "";
     /// <summary>Font size in reference-resolution units (scaled with the canvas).</summary>
     public int FontSize { get; set; } = 14;
+    /// <summary>Font size in screen pixels for the window's current size.</summary>
+    public float ScreenFontSize => FontSize * RectTransform.ScreenScale;
+
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
     public UiFontStyle FontStyle { get; set; } = UiFontStyle.Normal;
 

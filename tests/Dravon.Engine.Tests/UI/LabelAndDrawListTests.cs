@@ -54,6 +54,27 @@ public class LabelAndDrawListTests
     }
 
     [Fact]
+    public void The_window_draws_state_tints_and_fonts_scaled_with_the_canvas()
+    {
+        Button button = null!;
+        Text caption = null!;
+        using var ui = new UiFixture(f =>
+        {
+            button = UiFactory.CreateButton(f.Root, "Drive", Vector2.Zero, new Vector2(200f, 60f), "Drive");
+            caption = button.GetComponentInChildren<Text>()!;
+            caption.FontSize = 20;
+        }, 2560, 1440);
+        var picture = (Image)button.TargetGraphic!;
+        picture.Color = new Color(0f, 0.5f, 1f);
+
+        Assert.Equal(40f, caption.ScreenFontSize, 3);
+        Assert.Equal(picture.Color, picture.DrawColor);
+        button.Interactable = false;
+        Assert.Equal(new Color(0f, 0.5f * 0.78f, 0.78f, 0.5f), picture.DrawColor);
+        Assert.Equal(caption.Color, caption.DrawColor); // only the target graphic takes the tint
+    }
+
+    [Fact]
     public void Pointer_routing_and_labels_allocate_nothing_once_running()
     {
         Slider slider = null!;
