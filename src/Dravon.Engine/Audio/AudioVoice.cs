@@ -5,7 +5,8 @@ namespace Dravon.Engine.Audio;
 /// <summary>
 /// One clip playing on a source: the source's own clip, or a one-shot. The sound output starts a voice it has
 /// not seen (by <see cref="Id"/>), applies <see cref="Gain"/>, <see cref="Pan"/> and <see cref="Pitch"/> each
-/// frame, and stops it when it leaves <see cref="AudioSystem.Voices"/>.
+/// frame, and stops it when it leaves <see cref="AudioSystem.Voices"/>. Ended voices are reused for new
+/// sounds: remember the id, not the object.
 /// </summary>
 public sealed class AudioVoice
 {

@@ -7,7 +7,13 @@ public sealed class Text : Graphic
 {
     public Text() => Color = new Color(0.196f, 0.196f, 0.196f);
 
-    public string Value { get; set; } = "";
+    private string _value = "";
+
+    public string Value
+    {
+        get => _value;
+        set => _value = value ?? "";
+    }
     /// <summary>Font size in reference-resolution units (scaled with the canvas).</summary>
     public int FontSize { get; set; } = 14;
     /// <summary>Font size in screen pixels for the window's current size.</summary>
