@@ -1,25 +1,177 @@
+using System.Numerics;
 using Dravon.Engine.Core;
+using Dravon.Engine.UI;
+using Raylib_cs;
+using GameColor = Dravon.Engine.Rendering.Color;
+using RlColor = Raylib_cs.Color;
+using Image = Dravon.Engine.UI.Image;
 
 namespace Dravon.Desktop.Rendering;
 
-/// <summary>Draws the screen overlay over the 3D view: canvases in sort order, then the immediate-mode labels.</summary>
+/// <summary>
+/// Draws the screen overlay over the 3D view: every canvas in sort order (images as pictures or coloured rectangles,
+/// texts in the shipped fonts, controls tinted by their state), the open dropdown's list above them and the frame's
+/// immediate-mode labels last. Layout comes from the UI model; only pixels are made here.
+/// </summary>
 internal sealed class HudRenderer : IDisposable
 {
     private readonly FontSet _fonts;
     private readonly SceneRenderer _scene;
+    private readonly SpriteAtlas _sprites;
+    private readonly Dictionary<Graphic, GameColor> _tints = new(ReferenceEqualityComparer.Instance);
+    private readonly Texture2D _white;
+    private int _screenH;
 
-    public HudRenderer(string fontFolder, SceneRenderer scene)
+    public HudRenderer(string fontFolder, string spriteFolder, SceneRenderer scene)
     {
         _fonts = new FontSet(fontFolder);
+        _sprites = new SpriteAtlas(spriteFolder);
         _scene = scene;
         Text = new TextDrawer(_fonts);
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     public TextDrawer Text { get; }
 
     public void Render(GameHost host)
     {
+        _screenH = host.ScreenHeight;
+        var ui = host.Ui;
+        CollectTints(ui);
+        var list = ui.CollectDrawList();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var g = list[i];
+            var color = _tints.TryGetValue(g, out var tint) ? g.Color * tint : g.Color;
+            if (color.A <= 0.001f) continue;
+            if (g is Image image) DrawImage(image, color);
+            else if (g is Text text) DrawText(text, color);
+        }
+        if (ui.OpenDropdown is { } open) DrawDropdownList(open);
+        var labels = ui.Labels;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            Text.Draw(l.Text, new Rectangle(l.Rect.X, l.Rect.Y, l.Rect.Width, l.Rect.Height), l.FontSize, l.Alignment, l.FontStyle, true, l.Color.ToRaylib());
+        }
     }
 
-    public void Dispose() => _fonts.Dispose();
+    private void CollectTints(UiSystem ui)
+    {
+        _tints.Clear();
+        var selectables = ui.Selectables;
+        for (int i = 0; i < selectables.Count; i++)
+        {
+            var s = selectables[i];
+            if (s.TargetGraphic is { } g) _tints[g] = s.CurrentTint;
+        }
+    }
+
+    private void DrawImage(Image image, GameColor color)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        image.RectTransform.GetScreenCorners(c);
+        // Corners come y up (lower-left, upper-left, upper-right, lower-right); the window draws y down.
+        var upperLeft = Flip(c[1]);
+        var across = Flip(c[2]) - upperLeft;
+        var down = Flip(c[0]) - upperLeft;
+        float w = across.Length(), h = down.Length();
+        if (w < 0.5f || h < 0.5f) return;
+        var xAxis = across / w;
+        var yAxis = down / h;
+        float angle = MathF.Atan2(xAxis.Y, xAxis.X) * (180f / MathF.PI);
+
+        var tex = _white;
+        bool bottomUp = false, pictured = false;
+        if (image.Sprite is { } name)
+        {
+            if (_scene.Targets.TryGetTexture(name, out var target)) { tex = target; bottomUp = true; pictured = true; }
+            else if (_sprites.TryGet(name, out var sprite, out bottomUp)) { tex = sprite; pictured = true; }
+        }
+        if (pictured && image.PreserveAspect)
+        {
+            float aspect = tex.Width / (float)Math.Max(1, tex.Height);
+            float fw = Math.Min(w, h * aspect), fh = Math.Min(h, w / aspect);
+            upperLeft += xAxis * ((w - fw) * 0.5f) + yAxis * ((h - fh) * 0.5f);
+            w = fw;
+            h = fh;
+        }
+
+        // Source in texture pixels, always top row first; a texture stored bottom up is read with a negative height.
+        float sx = 0, sy = 0, sw = tex.Width, sh = tex.Height;
+        if (image.Type == ImageType.Filled)
+        {
+            float f = image.FillAmount;
+            if (f <= 0f) return;
+            switch (image.FillMethod)
+            {
+                case FillMethod.Horizontal:
+                    if (image.FillOrigin == 1) { upperLeft += xAxis * (w * (1f - f)); sx = sw * (1f - f); }
+                    w *= f;
+                    sw *= f;
+                    break;
+                case FillMethod.Vertical:
+                    if (image.FillOrigin != 1) { upperLeft += yAxis * (h * (1f - f)); sy = sh * (1f - f); }
+                    h *= f;
+                    sh *= f;
+                    break;
+                case FillMethod.Radial360:
+                    DrawRadial(image, upperLeft, xAxis, yAxis, w, h, f, color);
+                    return;
+            }
+        }
+        var source = bottomUp ? new Rectangle(sx, tex.Height - sy, sw, -sh) : new Rectangle(sx, sy, sw, sh);
+        Raylib.DrawTexturePro(tex, source, new Rectangle(upperLeft.X, upperLeft.Y, w, h), Vector2.Zero, angle, color.ToRaylib());
+    }
+
+    // A pie of the image's colour: radial fills are timers and gauges, which read well as plain sectors.
+    private static void DrawRadial(Image image, Vector2 upperLeft, Vector2 xAxis, Vector2 yAxis, float w, float h, float f, GameColor color)
+    {
+        var centre = upperLeft + xAxis * (w * 0.5f) + yAxis * (h * 0.5f);
+        float radius = Math.Min(w, h) * 0.5f;
+        // Origins: 0 top, 1 right, 2 bottom, 3 left; screen angles run clockwise from the right.
+        float start = image.FillOrigin switch { 1 => 0f, 2 => 90f, 3 => 180f, _ => -90f };
+        float sweep = 360f * f * (image.FillClockwise ? 1f : -1f);
+        float a = Math.Min(start, start + sweep), b = Math.Max(start, start + sweep);
+        Raylib.DrawCircleSector(centre, radius, a, b, Math.Max(8, (int)(48 * f)), color.ToRaylib());
+    }
+
+    private void DrawText(Text text, GameColor color)
+    {
+        if (string.IsNullOrEmpty(text.Value)) return;
+        var rt = text.RectTransform;
+        var m = rt.ScreenMatrix;
+        float scale = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        var r = rt.GetDrawRect();
+        Text.Draw(text.Value, new Rectangle(r.X, r.Y, r.Width, r.Height), text.FontSize * scale, text.Alignment, text.FontStyle, text.Wrap, color.ToRaylib());
+    }
+
+    private void DrawDropdownList(Dropdown dropdown)
+    {
+        var caption = dropdown.CaptionText;
+        var background = dropdown.TargetGraphic?.Color ?? new GameColor(0.2f, 0.22f, 0.27f);
+        var highlight = GameColor.Lerp(background, GameColor.White, 0.25f);
+        var textColor = caption?.Color ?? GameColor.White;
+        float scale = dropdown.RectTransform.Canvas?.ScaleFactor ?? 1f;
+        float size = (caption?.FontSize ?? 14) * scale;
+        var style = caption?.FontStyle ?? UiFontStyle.Normal;
+        for (int i = 0; i < dropdown.Options.Count; i++)
+        {
+            var row = dropdown.GetOptionScreenRect(i).FlipY(_screenH);
+            var rect = new Rectangle(row.X, row.Y, row.Width, row.Height);
+            bool lit = i == dropdown.HighlightedIndex;
+            Raylib.DrawRectangleRec(rect, (lit ? highlight : background).WithAlpha(1f).ToRaylib());
+            Raylib.DrawRectangleLinesEx(rect, 1f, new RlColor(0, 0, 0, 90));
+            var inner = new Rectangle(rect.X + size * 0.6f, rect.Y, rect.Width - size * 1.2f, rect.Height);
+            Text.Draw(dropdown.Options[i], inner, size, TextAnchor.MiddleLeft, i == dropdown.Value ? UiFontStyle.Bold : style, false, textColor.ToRaylib());
+        }
+    }
+
+    private Vector2 Flip(Vector2 p) => new(p.X, _screenH - p.Y);
+
+    public void Dispose()
+    {
+        _sprites.Dispose();
+        _fonts.Dispose();
+    }
 }

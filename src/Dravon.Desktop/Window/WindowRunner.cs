@@ -42,7 +42,7 @@ public static class WindowRunner
         var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
         int exitCode = 0;
         using (var scene = new SceneRenderer(Path.Combine(assets, "Textures")))
-        using (var hud = new HudRenderer(Path.Combine(assets, "Fonts"), scene))
+        using (var hud = new HudRenderer(Path.Combine(assets, "Fonts"), Path.Combine(assets, "Sprites"), scene))
         using (var devices = new DeviceFeeder(host.Input))
         {
             var display = new DisplayControl(graphics);
