@@ -1,3 +1,4 @@
+using Dravon.Controls;
 using Dravon.Desktop.Window;
 using Dravon.Engine.Core;
 using Dravon.Engine.Preferences;
@@ -20,6 +21,12 @@ public static class CommandLineApp
     {
         var parsed = new CommandLineParser().Parse(args, output, error);
         if (parsed.Options is not RunOptions options) return parsed.ExitCode;
+        if (options.DumpInputAsset)
+        {
+            output.Write(Zendo_InputActions.AssetJson);
+            output.WriteLine();
+            return Success;
+        }
 
         Script? script = null;
         if (options.ScriptFile != null)

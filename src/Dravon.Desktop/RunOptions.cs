@@ -27,6 +27,9 @@ public sealed record RunOptions
     /// <summary>Game seconds between periodic state trace events.</summary>
     public double? StateEverySeconds { get; init; }
 
+    /// <summary>Print the input action asset and exit without running the game.</summary>
+    public bool DumpInputAsset { get; init; }
+
     /// <summary>The frame count that ends the run, or null when only quitting ends it.</summary>
     public int? FrameLimit => Frames ?? (Headless ? DefaultHeadlessFrames : null);
 

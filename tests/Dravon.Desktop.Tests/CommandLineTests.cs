@@ -57,6 +57,17 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void DumpInputAsset_PrintsTheBindingsAsJson_AndRunsNothing()
+    {
+        Assert.Equal(0, Run("--dump-input-asset", "--prefs", _folder));
+
+        using var doc = JsonDocument.Parse(_output.ToString());
+        Assert.Equal("Zendo_InputActions", doc.RootElement.GetProperty("name").GetString());
+        Assert.Equal(4, doc.RootElement.GetProperty("maps").GetArrayLength());
+        Assert.False(File.Exists(InFolder("prefs.json")));
+    }
+
+    [Fact]
     public void Help_ListsEveryOption_AndExitsWith0()
     {
         Assert.Equal(0, Run("--help"));

@@ -1,1 +1,0 @@
-namespace Dravon; internal static class Placeholder {}
