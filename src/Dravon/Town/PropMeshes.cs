@@ -1,0 +1,107 @@
+using System.Numerics;
+using Dravon.Engine.Core;
+using Dravon.Engine.Rendering;
+
+namespace Dravon.Town;
+
+/// <summary>Shapes of the town's street furniture, added to merged meshes: poles, signs, signal housings, trees.</summary>
+internal static class PropMeshes
+{
+    public static void Pole(MeshBuilder mb, Vector3 foot, float height, float radius, Color color) =>
+        mb.AddCylinder(foot + new Vector3(0f, height * 0.5f, 0f), radius, height, color, 8);
+
+    /// <summary>A red octagon with a white rim on a pole; <paramref name="facing"/> points at the drivers it is for.</summary>
+    public static void StopSign(MeshBuilder mb, Vector3 foot, Vector3 facing)
+    {
+        Pole(mb, foot, 2.4f, 0.04f, TownColors.Metal);
+        var centre = foot + new Vector3(0f, 2.15f, 0f) + facing * 0.06f;
+        Octagon(mb, centre, facing, 0.42f, TownColors.White);
+        Octagon(mb, centre + facing * 0.01f, facing, 0.37f, TownColors.Red);
+        // A white bar stands for the lettering.
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, facing));
+        mb.AddBox(centre + facing * 0.02f, new Vector3(0.01f, 0.1f, 0.01f) + Abs(side) * 0.45f, TownColors.White);
+        Octagon(mb, centre - facing * 0.01f, -facing, 0.42f, TownColors.Metal);
+    }
+
+    /// <summary>A white triangle with a red border, point down.</summary>
+    public static void YieldSign(MeshBuilder mb, Vector3 foot, Vector3 facing)
+    {
+        Pole(mb, foot, 2.3f, 0.04f, TownColors.Metal);
+        var centre = foot + new Vector3(0f, 2.05f, 0f) + facing * 0.06f;
+        Triangle(mb, centre, facing, 0.55f, TownColors.Red);
+        Triangle(mb, centre + facing * 0.01f, facing, 0.36f, TownColors.White);
+        Triangle(mb, centre - facing * 0.01f, -facing, 0.55f, TownColors.Metal);
+    }
+
+    /// <summary>A signal pole and housing; the three lamps are objects of their own. Returns the lamp centres, red first.</summary>
+    public static Vector3[] SignalHousing(MeshBuilder mb, Vector3 foot, Vector3 facing, float height = 3.2f)
+    {
+        Pole(mb, foot, height - 0.4f, 0.06f, TownColors.DarkMetal);
+        var centre = foot + new Vector3(0f, height, 0f);
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, facing));
+        var size = Abs(side) * 0.36f + new Vector3(0f, 1.0f, 0f) + Abs(facing) * 0.28f;
+        mb.AddBox(centre, size, TownColors.DarkMetal);
+        var front = centre + facing * 0.15f;
+        return new[] { front + new Vector3(0f, 0.3f, 0f), front, front - new Vector3(0f, 0.3f, 0f) };
+    }
+
+    public static void Tree(MeshBuilder mb, Vector3 foot, float height, float crown, Color leaves)
+    {
+        mb.AddCylinder(foot + new Vector3(0f, height * 0.225f, 0f), 0.12f + height * 0.01f, height * 0.45f, Quaternion.Identity, TownColors.Trunk, 5, caps: false);
+        mb.AddSphere(foot + new Vector3(0f, height * 0.6f, 0f), crown, leaves, 6);
+        mb.AddSphere(foot + new Vector3(crown * 0.3f, height * 0.78f, -crown * 0.2f), crown * 0.7f, leaves * 1.1f, 6);
+    }
+
+    /// <summary>A traffic cone: an orange cylinder narrowing by steps, with a white band.</summary>
+    public static void Cone(MeshBuilder mb, Vector3 foot)
+    {
+        mb.AddBox(foot + new Vector3(0f, 0.02f, 0f), new Vector3(0.45f, 0.04f, 0.45f), TownColors.Orange);
+        mb.AddCylinder(foot + new Vector3(0f, 0.18f, 0f), 0.15f, 0.28f, TownColors.Orange, 8);
+        mb.AddCylinder(foot + new Vector3(0f, 0.38f, 0f), 0.11f, 0.12f, TownColors.White, 8);
+        mb.AddCylinder(foot + new Vector3(0f, 0.52f, 0f), 0.07f, 0.16f, TownColors.Orange, 8);
+    }
+
+    /// <summary>Mesh of one signal lamp, shared by every lamp.</summary>
+    public static Mesh LampMesh()
+    {
+        var mb = new MeshBuilder();
+        mb.AddSphere(Vector3.Zero, 0.11f, Color.White, 10);
+        return mb.Build("Signal lamp");
+    }
+
+    private static void Octagon(MeshBuilder mb, Vector3 centre, Vector3 normal, float radius, Color color)
+    {
+        // Turned by half a side so that the octagon has a flat top, as the sign does.
+        var up = Vector3.UnitY;
+        var side = Vector3.Normalize(Vector3.Cross(up, normal));
+        for (int i = 0; i < 8; i++)
+        {
+            float a0 = (i + 0.5f) * MathF.Tau / 8f, a1 = (i + 1.5f) * MathF.Tau / 8f;
+            var p0 = centre + (side * MathF.Cos(a0) + up * MathF.Sin(a0)) * radius;
+            var p1 = centre + (side * MathF.Cos(a1) + up * MathF.Sin(a1)) * radius;
+            AddFacing(mb, centre, p0, p1, normal, color);
+        }
+    }
+
+    private static void Triangle(MeshBuilder mb, Vector3 centre, Vector3 normal, float radius, Color color)
+    {
+        var up = Vector3.UnitY;
+        var side = Vector3.Normalize(Vector3.Cross(up, normal));
+        var bottom = centre - up * radius;
+        var left = centre + (up * 0.5f - side * 0.866f) * radius;
+        var right = centre + (up * 0.5f + side * 0.866f) * radius;
+        AddFacing(mb, bottom, left, right, normal, color);
+    }
+
+    // A triangle wound so that its front faces `normal`.
+    private static void AddFacing(MeshBuilder mb, Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Color color)
+    {
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0f) (b, c) = (c, b);
+        mb.AddTriangle(a, b, c, color);
+    }
+
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
+    /// <summary>Rotation of a heading in degrees, for boxes laid along a direction.</summary>
+    public static Quaternion Turn(float heading) => EulerMath.FromHeading(heading);
+}

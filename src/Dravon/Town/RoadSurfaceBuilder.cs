@@ -1,0 +1,106 @@
+using System.Numerics;
+using Dravon.Engine.Rendering;
+
+namespace Dravon.Town;
+
+/// <summary>
+/// Asphalt, raised footways with their kerbs, and the corner pieces at every node. Bays and forecourts cut the
+/// footway where the layout puts them.
+/// </summary>
+internal static class RoadSurfaceBuilder
+{
+    public const float KerbHeight = 0.15f;
+    public const float DeadEndApron = 10f;
+
+    /// <summary>A stretch of one road side where the footway gives way: a bay (asphalt to the footway's outer edge) or an opening.</summary>
+    public readonly record struct SideCut(float From, float To, bool Bay);
+
+    public static void Build(TownBuild b, Dictionary<(RoadGeo, int), List<SideCut>> cuts)
+    {
+        var geo = b.Geo;
+        float half = geo.RoadHalfWidth, outer = geo.FootwayOuter;
+        foreach (var road in geo.Roads)
+        {
+            float extA = Extension(b, road.From), extB = Extension(b, road.To);
+            var a = road.CentreAt(-extA);
+            var z = road.CentreAt(road.Length + extB);
+            Flat(b.Meshes.For("Roads"), a, z, TownGeometry.LeftOf(road.Direction), half, -half, 0f, TownColors.Asphalt);
+
+            float fa = road.From.IsDeadEnd ? 0f : half, fz = road.To.IsDeadEnd ? road.Length : road.Length - half;
+            foreach (int side in new[] { 1, -1 })
+            {
+                var list = cuts.TryGetValue((road, side), out var l) ? l : new List<SideCut>();
+                list.Sort((x, y) => x.From.CompareTo(y.From));
+                float at = fa;
+                foreach (var cut in list)
+                {
+                    Footway(b, road, side, at, Math.Max(at, cut.From));
+                    if (cut.Bay) Bay(b, road, side, cut.From, cut.To);
+                    at = Math.Max(at, cut.To);
+                }
+                Footway(b, road, side, at, fz);
+            }
+        }
+        foreach (var node in geo.Nodes)
+            if (!node.IsDeadEnd) Corners(b, node, half, outer);
+    }
+
+    // Past a bend or junction the asphalt covers the corner; a dead end gets a turning apron unless it opens into the yard.
+    private static float Extension(TownBuild b, NodeGeo n) =>
+        n.IsDeadEnd ? (b.InYard(n.Position, 1f) ? 0f : DeadEndApron) : b.Geo.RoadHalfWidth;
+
+    private static void Footway(TownBuild b, RoadGeo road, int side, float from, float to)
+    {
+        if (to - from < 0.05f) return;
+        var geo = b.Geo;
+        var left = TownGeometry.LeftOf(road.Direction) * side;
+        float mid = (geo.RoadHalfWidth + geo.FootwayOuter) * 0.5f;
+        var centre = road.CentreAt((from + to) * 0.5f) + left * mid + new Vector3(0f, KerbHeight * 0.5f, 0f);
+        var size = new Vector3(geo.Layout.FootwayWidth, KerbHeight, to - from);
+        var rot = PropMeshes.Turn(TownGeometry.HeadingOf(road.Direction));
+        b.Meshes.For("Footways").AddBox(centre, size, rot, TownColors.Footway);
+        // A pale kerb stone along the road edge.
+        var kerb = road.CentreAt((from + to) * 0.5f) + left * (geo.RoadHalfWidth + 0.1f) + new Vector3(0f, KerbHeight + 0.005f, 0f);
+        b.Meshes.For("Footways").AddBox(kerb, new Vector3(0.2f, 0.01f, to - from), rot, TownColors.Kerb);
+    }
+
+    private static void Bay(TownBuild b, RoadGeo road, int side, float from, float to)
+    {
+        var geo = b.Geo;
+        var left = TownGeometry.LeftOf(road.Direction) * side;
+        var a = road.CentreAt(from);
+        var z = road.CentreAt(to);
+        Flat(b.Meshes.For("Roads"), a, z, left, geo.FootwayOuter, geo.RoadHalfWidth - 0.01f, 0f, TownColors.Asphalt);
+        var rot = PropMeshes.Turn(TownGeometry.HeadingOf(road.Direction));
+        var back = road.CentreAt((from + to) * 0.5f) + left * (geo.FootwayOuter + 0.15f) + new Vector3(0f, KerbHeight * 0.5f, 0f);
+        b.Meshes.For("Footways").AddBox(back, new Vector3(0.3f, KerbHeight, to - from), rot, TownColors.Kerb);
+    }
+
+    /// <summary>Footway corner squares between the arms of a node, and a strip across every side without an arm.</summary>
+    private static void Corners(TownBuild b, NodeGeo node, float half, float outer)
+    {
+        var mb = b.Meshes.For("Footways");
+        float w = outer - half, mid = (outer + half) * 0.5f, y = KerbHeight * 0.5f;
+        foreach (var (sx, sz) in new[] { (1f, 1f), (1f, -1f), (-1f, 1f), (-1f, -1f) })
+            mb.AddBox(node.Position + new Vector3(sx * mid, y, sz * mid), new Vector3(w, KerbHeight, w), TownColors.Footway);
+        foreach (var dir in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            bool hasArm = false;
+            foreach (var arm in node.Arms)
+                if (Vector3.Dot(node.DirectionOf(arm), dir) > 0.9f) hasArm = true;
+            if (hasArm) continue;
+            var centre = node.Position + dir * mid + new Vector3(0f, y, 0f);
+            var size = MathF.Abs(dir.X) > 0.5f ? new Vector3(w, KerbHeight, 2f * half) : new Vector3(2f * half, KerbHeight, w);
+            mb.AddBox(centre, size, TownColors.Footway);
+        }
+    }
+
+    /// <summary>An upward quad between two lines parallel to a-z, at <paramref name="left1"/> and <paramref name="left2"/> to the left.</summary>
+    public static void Flat(MeshBuilder mb, Vector3 a, Vector3 z, Vector3 left, float left1, float left2, float y, Color color)
+    {
+        var up = new Vector3(0f, y, 0f);
+        Span<Vector3> l = stackalloc Vector3[] { a + left * left1 + up, z + left * left1 + up };
+        Span<Vector3> r = stackalloc Vector3[] { a + left * left2 + up, z + left * left2 + up };
+        mb.AddQuadStrip(l, r, color);
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Dravon.Engine.Rendering;
+
+namespace Dravon.Town;
+
+/// <summary>
+/// The ground, the buildings along the blocks between the roads, and trees in the back yards and round the town.
+/// Placement follows the layout's scenery seed, so the same file always gives the same town.
+/// </summary>
+internal static class SceneryBuilder
+{
+    public const float GroundMargin = 150f;
+    public const float GrassLevel = -0.06f;
+    /// <summary>How far round the streets the woods reach.</summary>
+    public const float OuterWoods = 90f;
+
+    private readonly record struct Rect(float X0, float Z0, float X1, float Z1)
+    {
+        public bool Overlaps(Rect o) => X0 < o.X1 && o.X0 < X1 && Z0 < o.Z1 && o.Z0 < Z1;
+        public Rect Grow(float m) => new(X0 - m, Z0 - m, X1 + m, Z1 + m);
+    }
+
+    public static void Build(TownBuild b)
+    {
+        var rng = new SceneryRandom(b.Layout.Scenery.Seed);
+        var bounds = Bounds(b);
+        var ground = b.Meshes.For("Ground");
+        ground.AddQuad(new Vector3(bounds.X0, GrassLevel, bounds.Z0), new Vector3(bounds.X0, GrassLevel, bounds.Z1),
+                       new Vector3(bounds.X1, GrassLevel, bounds.Z1), new Vector3(bounds.X1, GrassLevel, bounds.Z0), TownColors.Grass);
+        var groundBox = b.AddSolidBox("Ground", new Vector3((bounds.X0 + bounds.X1) * 0.5f, -0.5f, (bounds.Z0 + bounds.Z1) * 0.5f),
+                                      new Vector3(bounds.X1 - bounds.X0, 1f, bounds.Z1 - bounds.Z0), Quaternion.Identity);
+        b.Register("Ground", groundBox.GameObject);
+
+        var blocked = Blocked(b);
+        var xs = GridLines(b, x: true);
+        var zs = GridLines(b, x: false);
+        float m = b.Geo.FootwayOuter + b.Layout.Scenery.Setback;
+        int n = 0;
+        for (int i = 0; i + 1 < xs.Count; i++)
+            for (int j = 0; j + 1 < zs.Count; j++)
+            {
+                var cell = new Rect(xs[i] + m, zs[j] + m, xs[i + 1] - m, zs[j + 1] - m);
+                if (cell.X1 - cell.X0 < 30f || cell.Z1 - cell.Z0 < 30f) continue;
+                n = Buildings(b, rng, cell, blocked, n);
+                Trees(b, rng, new Rect(cell.X0 + 20f, cell.Z0 + 20f, cell.X1 - 20f, cell.Z1 - 20f), blocked, 0.35f);
+            }
+        // Woods and hedgerows outside the grid of streets.
+        var town = new Rect(xs[0], zs[0], xs[^1], zs[^1]).Grow(m);
+        // Outside the streets the trees thin out, so that the distant country costs little to draw.
+        var spacing = b.Layout.Scenery.TreeSpacing * 1.5f;
+        var woods = town.Grow(OuterWoods);
+        for (float x = woods.X0; x < woods.X1; x += spacing)
+            for (float z = woods.Z0; z < woods.Z1; z += spacing)
+            {
+                var p = new Rect(x - 2f, z - 2f, x + 2f, z + 2f);
+                if (p.Overlaps(town) || IsBlocked(p, blocked) || rng.Next() < 0.6f) continue;
+                Tree(b, rng, new Vector3(x + rng.Range(-4f, 4f), 0f, z + rng.Range(-4f, 4f)));
+            }
+    }
+
+    private static Rect Bounds(TownBuild b)
+    {
+        float x0 = float.MaxValue, z0 = float.MaxValue, x1 = float.MinValue, z1 = float.MinValue;
+        foreach (var n in b.Geo.Nodes)
+        {
+            x0 = Math.Min(x0, n.Position.X); x1 = Math.Max(x1, n.Position.X);
+            z0 = Math.Min(z0, n.Position.Z); z1 = Math.Max(z1, n.Position.Z);
+        }
+        var a = b.Layout.Yard.Area;
+        x0 = Math.Min(x0, a.XMin); x1 = Math.Max(x1, a.XMax);
+        z0 = Math.Min(z0, a.ZMin); z1 = Math.Max(z1, a.ZMax);
+        return new Rect(x0 - GroundMargin, z0 - GroundMargin, x1 + GroundMargin, z1 + GroundMargin);
+    }
+
+    /// <summary>The x (or z) of every junction and bend: the streets' grid lines.</summary>
+    private static List<float> GridLines(TownBuild b, bool x)
+    {
+        var set = new SortedSet<float>();
+        foreach (var n in b.Geo.Nodes)
+            if (!n.IsDeadEnd) set.Add(x ? n.Position.X : n.Position.Z);
+        return set.ToList();
+    }
+
+    /// <summary>Where nothing may stand: roads with their footways, the yard, the stations, the track.</summary>
+    private static List<Rect> Blocked(TownBuild b)
+    {
+        var list = new List<Rect>();
+        float w = b.Geo.FootwayOuter + 2f;
+        foreach (var r in b.Geo.Roads)
+        {
+            var p = r.From.Position;
+            var q = r.To.Position;
+            list.Add(new Rect(Math.Min(p.X, q.X) - w, Math.Min(p.Z, q.Z) - w, Math.Max(p.X, q.X) + w, Math.Max(p.Z, q.Z) + w));
+        }
+        var a = b.Layout.Yard.Area;
+        list.Add(new Rect(a.XMin, a.ZMin, a.XMax, a.ZMax).Grow(4f));
+        foreach (var s in b.Layout.Stations)
+        {
+            var lane = b.Geo.LaneOf(s);
+            var c1 = lane.PointAt(s.At - StationBuilder.FrontLength * 0.5f - 4f, 0f);
+            var c2 = lane.PointAt(s.At + StationBuilder.FrontLength * 0.5f + 4f, b.Geo.FootwayOuter + StationBuilder.Depth + 4f);
+            list.Add(new Rect(Math.Min(c1.X, c2.X), Math.Min(c1.Z, c2.Z), Math.Max(c1.X, c2.X), Math.Max(c1.Z, c2.Z)));
+        }
+        if (b.Layout.Track is { } t) list.Add(new Rect(t.X - 10f, t.ZFrom - 10f, t.X + 10f, t.ZTo + 10f));
+        return list;
+    }
+
+    private static bool IsBlocked(Rect r, List<Rect> blocked)
+    {
+        foreach (var x in blocked)
+            if (r.Overlaps(x)) return true;
+        return false;
+    }
+
+    /// <summary>A row of buildings along each side of a block, fronts to the street.</summary>
+    private static int Buildings(TownBuild b, SceneryRandom rng, Rect cell, List<Rect> blocked, int n)
+    {
+        var mb = b.Meshes.For("Buildings");
+        // North and south rows run the full width; east and west rows fill between them.
+        foreach (int edge in new[] { 0, 1, 2, 3 })
+        {
+            bool alongX = edge < 2;
+            float start = alongX ? cell.X0 : cell.Z0 + 16f, end = alongX ? cell.X1 : cell.Z1 - 16f;
+            float s = start;
+            while (s < end - 8f)
+            {
+                float width = Math.Min(rng.Range(10f, 22f), end - s);
+                float depth = rng.Range(8f, 14f);
+                float height = rng.Range(5f, 16f);
+                Rect r = edge switch
+                {
+                    0 => new Rect(s, cell.Z1 - depth, s + width, cell.Z1),
+                    1 => new Rect(s, cell.Z0, s + width, cell.Z0 + depth),
+                    2 => new Rect(cell.X0, s, cell.X0 + depth, s + width),
+                    _ => new Rect(cell.X1 - depth, s, cell.X1, s + width),
+                };
+                s += width + rng.Range(2f, 6f);
+                if (IsBlocked(r, blocked) || width < 8f) continue;
+                var centre = new Vector3((r.X0 + r.X1) * 0.5f, height * 0.5f, (r.Z0 + r.Z1) * 0.5f);
+                var size = new Vector3(r.X1 - r.X0, height, r.Z1 - r.Z0);
+                var wall = TownColors.Walls[rng.Index(TownColors.Walls.Length)];
+                mb.AddBox(centre, size, wall);
+                // A roof slab and a band of windows on every floor.
+                mb.AddBox(centre + new Vector3(0f, height * 0.5f + 0.2f, 0f), size with { Y = 0.4f } + new Vector3(0.4f, 0f, 0.4f), TownColors.Roof);
+                for (float y = 2f; y < height - 1f; y += 3f)
+                    mb.AddBox(new Vector3(centre.X, y, centre.Z), new Vector3(size.X + 0.06f, 1.1f, size.Z + 0.06f), TownColors.Glass);
+                b.AddSolidBox($"Building {++n}", centre, size, Quaternion.Identity);
+            }
+        }
+        return n;
+    }
+
+    private static void Trees(TownBuild b, SceneryRandom rng, Rect area, List<Rect> blocked, float density)
+    {
+        if (area.X1 <= area.X0 || area.Z1 <= area.Z0) return;
+        float spacing = b.Layout.Scenery.TreeSpacing;
+        for (float x = area.X0; x < area.X1; x += spacing)
+            for (float z = area.Z0; z < area.Z1; z += spacing)
+            {
+                if (rng.Next() > density) continue;
+                var p = new Vector3(x + rng.Range(-3f, 3f), 0f, z + rng.Range(-3f, 3f));
+                if (IsBlocked(new Rect(p.X - 2f, p.Z - 2f, p.X + 2f, p.Z + 2f), blocked)) continue;
+                Tree(b, rng, p);
+            }
+    }
+
+    private static void Tree(TownBuild b, SceneryRandom rng, Vector3 foot)
+    {
+        float h = rng.Range(6f, 11f);
+        PropMeshes.Tree(b.Meshes.For("Trees"), foot, h, h * rng.Range(0.28f, 0.36f), rng.Next() < 0.5f ? TownColors.Leaves : TownColors.LeavesLight);
+    }
+}
