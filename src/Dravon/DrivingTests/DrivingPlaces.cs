@@ -1,0 +1,28 @@
+using Dravon.Engine.Core;
+using Dravon.Engine.Physics;
+
+namespace Dravon.DrivingTests;
+
+/// <summary>
+/// What the town gives the driving scene: the spot lists, the station places and the objects the examiner
+/// switches on and off. <see cref="DrivingScene"/> builds the rest around it.
+/// </summary>
+public sealed class DrivingPlaces
+{
+    public List<Transform> startposi = new();
+    public List<Transform> startposi2 = new();
+    public List<Transform> arriveSpots = new();
+    public List<Transform> arriveSpots2 = new();
+    public List<Transform> AIspawnSpots = new();
+    public List<GameObject> AIcars = new();
+    public List<GameObject> Peds = new();
+    public List<GameObject> unneededForYard = new();
+    public List<GameObject> NeededForYard = new();
+
+    /// <summary>Centre of the fuel station's zone, and where the towing rescue leaves the car.</summary>
+    public Transform? fuelStation, gasSpotRescue;
+    public Transform? repairStation;
+    public GameObject? trainObj;
+    public Rigidbody? cone1RB, cone2RB;
+    public Transform? cone1Spot, cone2Spot;
+}
