@@ -1,0 +1,78 @@
+using Dravon.Engine.Core;
+using Dravon.Engine.UI;
+
+namespace Dravon.Hud;
+
+/// <summary>
+/// Every overlay element of the driving scene that the examiner and the stations talk to, as built by
+/// <see cref="DrivingHudBuilder"/>. The names are the examiner's own field names.
+/// </summary>
+public sealed class DrivingHud
+{
+    public GameObject root = null!;
+
+    // status: notice line, faults, points, time, fuel, damage
+    public Text genNotices = null!;
+    public GameObject warningOb = null!;
+    public Text accCountText = null!;
+    public Text scoreTxt = null!;
+    public Text timerText = null!;
+    public Text YardTestName = null!;
+    public Image fuelGauge = null!;
+    public Slider damageSlider = null!;
+    public Text gearText = null!;
+    public Button pauseBtn = null!, optionsBtn = null!, cameraResetBtn = null!;
+    public Button rescueBtn = null!, uTurnBtn = null!, infoBtn = null!;
+
+    // dashboard and controls
+    public Transform RPMobj = null!, KPMobj = null!, pcRPMspot = null!, pcKPMspot = null!;
+    public Text speedText = null!, rpmText = null!;
+    public Image IgnImage = null!;
+    public Button startKey = null!;
+    public Image ignitionLight = null!;
+    public List<Image> warningLights = new();
+    public Image SeatBeltSystem = null!;
+    public Slider beltSlider = null!;
+    public Toggle beltBtn = null!;
+    public Image Anchor = null!;
+    public Transform pbrakeObj = null!;
+    public Button pbrakeBtn = null!;
+    public Image clutchImg = null!;
+    public GameObject manualT = null!, autoT = null!;
+    public Scrollbar autoShifter = null!;
+    public RectTransform theKnob = null!;
+    public Image gNSprite = null!, g1Sprite = null!, g2Sprite = null!, g3Sprite = null!, g4Sprite = null!, g5Sprite = null!, gRSprite = null!;
+    public GameObject Gear5Obj = null!;
+    public GameObject clutchPedal = null!;
+    public GameObject HazardObj = null!, interioBtn = null!;
+    public GameObject togglerIndicator = null!;
+    public Scrollbar indiScroll = null!;
+    public Image theSwitch = null!;
+    public Image repairBtn = null!;
+    public GameObject fillUpBtn = null!;
+    public Image leftArrow = null!, rightArrow = null!;
+
+    // ignition panel
+    public GameObject ignitionPanel = null!;
+    public Text ignitionNotes = null!;
+    public Transform keyObject = null!;
+    public Image targetImage = null!;
+    public Button keyLock = null!, keyAc = null!, keyOn = null!, keyStart = null!;
+
+    // end panels
+    public GameObject gameOverPanel = null!, arrivedPanel = null!, arrivedYardPanel = null!;
+    public Text subTextPanel = null!, gameoveGenText = null!, arriveAwardText = null!;
+    public GameObject yardButton = null!;
+    public Button gameOverContinue = null!, arrivedContinue = null!, arrivedYardContinue = null!, arrivedYardRoadTest = null!;
+    public Button restartBtn = null!;
+
+    // options panel
+    public GameObject optionsPanel = null!;
+    public Toggle trafficToggle = null!, pedToggle = null!, carMirrorsToggle = null!, AutomaticClutchToggle = null!, gastoggle = null!;
+    public Toggle ignitionToggle = null!, useWarningToggle = null!, autoTranny = null!;
+    public Dropdown mddown = null!, demoSelectDD = null!;
+    public Button optionsClose = null!, optionsRestart = null!;
+
+    // fade over everything during resets, rescues and repairs
+    public GameObject fader = null!;
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Dravon.Engine.Core;
+using Dravon.Engine.Rendering;
+using Dravon.Engine.UI;
+using static Dravon.Hud.HudElements;
+
+namespace Dravon.Hud;
+
+// Dials and lamps at the bottom centre; gear lever, parking brake, start control, belt and indicator switch.
+public static partial class DrivingHudBuilder
+{
+    public static readonly Color LampOff = new(0.25f, 0.25f, 0.25f, 1f);
+    public static readonly string[] WarningLampNames = { "BRAKE", "ENGINE", "OIL", "BATTERY", "TEMP", "TYRE" };
+
+    private static void BuildDashboard(Scene scene, Transform parent, DrivingHud hud)
+    {
+        var speed = Box(scene, "KPMobj", parent, BottomCentre, new Vector2(-92f, 14f), new Vector2(170f, 72f), StripColour);
+        hud.speedText = Label(scene, "Speed", speed.Transform, TopCentre, new Vector2(0f, -2f), new Vector2(160f, 46f), "0", 40, bold: true);
+        Label(scene, "Unit", speed.Transform, BottomCentre, new Vector2(0f, 2f), new Vector2(160f, 22f), "km/h", 15, colour: DimTextColour);
+        hud.KPMobj = speed.Transform;
+
+        var revs = Box(scene, "RPMobj", parent, BottomCentre, new Vector2(92f, 14f), new Vector2(170f, 72f), StripColour);
+        hud.rpmText = Label(scene, "Revs", revs.Transform, TopCentre, new Vector2(0f, -2f), new Vector2(160f, 46f), "0", 40, bold: true);
+        Label(scene, "Unit", revs.Transform, BottomCentre, new Vector2(0f, 2f), new Vector2(160f, 22f), "rpm", 15, colour: DimTextColour);
+        hud.RPMobj = revs.Transform;
+
+        // Keyboard play has no pedals on screen, so the dials move down into the left corner.
+        hud.pcKPMspot = Node(scene, "pcKPMspot", parent, BottomLeft, new Vector2(16f, 14f), new Vector2(170f, 72f)).Transform;
+        hud.pcRPMspot = Node(scene, "pcRPMspot", parent, BottomLeft, new Vector2(194f, 14f), new Vector2(170f, 72f)).Transform;
+        CentrePivot(hud.pcKPMspot);
+        CentrePivot(hud.pcRPMspot);
+        CentrePivot(hud.KPMobj);
+        CentrePivot(hud.RPMobj);
+
+        hud.leftArrow = Box(scene, "LeftArrow", parent, BottomCentre, new Vector2(-212f, 34f), new Vector2(44f, 32f), LampOff);
+        Caption(scene, hud.leftArrow.Transform, "<", 24);
+        hud.rightArrow = Box(scene, "RightArrow", parent, BottomCentre, new Vector2(212f, 34f), new Vector2(44f, 32f), LampOff);
+        Caption(scene, hud.rightArrow.Transform, ">", 24);
+
+        // Lamp strip: ignition, belt, clutch, then the warning lamps (the first is never lit at random).
+        var strip = Box(scene, "Lamps", parent, BottomCentre, new Vector2(0f, 96f), new Vector2(9 * 62f + 8f, 30f), StripColour);
+        float x = 4f;
+        hud.ignitionLight = Lamp(scene, strip.Transform, "ignitionLight", "IGN", ref x);
+        hud.SeatBeltSystem = Lamp(scene, strip.Transform, "SeatBeltSystem", "BELT", ref x);
+        hud.SeatBeltSystem.Color = new Color(1f, 0f, 0f, 1f);
+        hud.clutchImg = Lamp(scene, strip.Transform, "clutchImg", "CLUTCH", ref x);
+        hud.clutchImg.Color = new Color(0.2f, 0.55f, 0.95f, 1f);
+        hud.clutchImg.Enabled = false;
+        for (int i = 0; i < WarningLampNames.Length; i++)
+            hud.warningLights.Add(Lamp(scene, strip.Transform, "WarningLamp" + i, WarningLampNames[i], ref x));
+    }
+
+    private static Image Lamp(Scene scene, Transform strip, string name, string caption, ref float x)
+    {
+        var lamp = Box(scene, name, strip, MiddleLeft, new Vector2(x, 0f), new Vector2(58f, 22f), LampOff);
+        lamp.RaycastTarget = false;
+        Caption(scene, lamp.Transform, caption, 12);
+        x += 62f;
+        return lamp;
+    }
+
+    private static void BuildDriverControls(Scene scene, Transform parent, DrivingHud hud)
+    {
+        // Start control: the ignition key or the plain start button.
+        hud.IgnImage = Box(scene, "IgnImage", parent, BottomRight, new Vector2(-16f, 16f), new Vector2(96f, 96f), new Color(0.75f, 0.2f, 0.18f, 1f), "start_button");
+        hud.startKey = hud.IgnImage.GameObject.AddComponent(new Button { TargetGraphic = hud.IgnImage });
+        var startCaption = Caption(scene, hud.IgnImage.Transform, "START", 18);
+        hud.IgnImage.GameObject.AddComponent(new StartControlCaption { image = hud.IgnImage, caption = startCaption });
+
+        hud.HazardObj = Button(scene, "HazardObj", parent, BottomRight, new Vector2(-16f, 122f), new Vector2(96f, 40f), "HAZARD", 15, new Color(0.85f, 0.45f, 0.1f, 1f)).GameObject;
+        hud.interioBtn = Button(scene, "interioBtn", parent, BottomRight, new Vector2(-16f, 170f), new Vector2(96f, 40f), "CABIN", 15, QuietButtonColour).GameObject;
+        hud.interioBtn.SetActive(false);
+
+        // Parking brake: a lever turned to 60 degrees when engaged, 20 when released.
+        var brakeBase = Button(scene, "ParkingBrake", parent, BottomRight, new Vector2(-122f, 16f), new Vector2(72f, 120f), "", 14, StripColour);
+        Label(scene, "Label", brakeBase.Transform, BottomCentre, new Vector2(0f, 2f), new Vector2(70f, 18f), "P-BRAKE", 12, colour: DimTextColour);
+        var lever = Box(scene, "pbrakeObj", brakeBase.Transform, BottomCentre, new Vector2(0f, 22f), new Vector2(14f, 84f), new Color(0.85f, 0.85f, 0.88f, 1f));
+        lever.RaycastTarget = false;
+        lever.Transform.LocalRotation = EulerMath.FromEuler(0f, 0f, 60f);
+        hud.pbrakeObj = lever.Transform;
+        hud.pbrakeBtn = brakeBase;
+
+        BuildGearLever(scene, parent, hud);
+        BuildAutomaticLever(scene, parent, hud);
+
+        // Seat belt: drag the slider fully to the left to fasten.
+        var belt = Box(scene, "Belt", parent, MiddleRight, new Vector2(-16f, -60f), new Vector2(230f, 64f), StripColour);
+        Label(scene, "Label", belt.Transform, TopLeft, new Vector2(8f, -2f), new Vector2(200f, 20f), "Seat belt: slide left", 14, TextAnchor.MiddleLeft, colour: DimTextColour);
+        hud.beltSlider = Slider(scene, "beltSlider", belt.Transform, BottomCentre, new Vector2(0f, 8f), new Vector2(210f, 26f), 0f, 43.4f,
+            new Color(0.2f, 0.2f, 0.24f, 1f), new Color(0.85f, 0.2f, 0.2f, 1f), withHandle: true);
+        hud.beltSlider.SetValueWithoutNotify(43.4f);
+        hud.Anchor = Box(scene, "Anchor", belt.Transform, MiddleLeft, new Vector2(-30f, 0f), new Vector2(24f, 24f), new Color(0.7f, 0.7f, 0.72f, 1f));
+        hud.Anchor.Enabled = false;
+        hud.beltBtn = Toggle(scene, "beltBtn", belt.Transform, TopRight, new Vector2(0f, 36f), 120f, "Belt");
+
+        hud.repairBtn = Button(scene, "repairBtn", parent, MiddleRight, new Vector2(-16f, 40f), new Vector2(150f, 44f), "Repair", 18, new Color(0.2f, 0.6f, 0.35f, 1f))
+            .GetComponent<Image>()!;
+        hud.repairBtn.GameObject.SetActive(false);
+        hud.fillUpBtn = Button(scene, "fillUpBtn", parent, MiddleRight, new Vector2(-16f, 92f), new Vector2(150f, 44f), "Fill up", 18, new Color(0.85f, 0.7f, 0.1f, 1f)).GameObject;
+        hud.fillUpBtn.SetActive(false);
+
+        // Touch indicator switch: left, off, right.
+        var switchRow = Box(scene, "togglerIndicator", parent, BottomRight, new Vector2(-232f, 196f), new Vector2(200f, 40f), StripColour);
+        hud.theSwitch = Box(scene, "theSwitch", switchRow.Transform, MiddleLeft, new Vector2(-44f, 0f), new Vector2(38f, 34f), LampOff, "indicator_off");
+        var scroll = Box(scene, "indiScroll", switchRow.Transform, Centre, Vector2.Zero, new Vector2(180f, 26f), new Color(0.2f, 0.2f, 0.24f, 1f));
+        var handle = Box(scene, "Handle", scroll.Transform, Centre, Vector2.Zero, Vector2.Zero, TextColour);
+        hud.indiScroll = scroll.GameObject.AddComponent(new Scrollbar { TargetGraphic = scroll, HandleRect = handle.RectTransform, Size = 0.34f, NumberOfSteps = 3 });
+        hud.indiScroll.SetValueWithoutNotify(0.5f);
+        hud.togglerIndicator = switchRow.GameObject;
+        hud.togglerIndicator.SetActive(false);
+
+        // The on-screen clutch pedal lives with the pedals; this element only says whether it is shown.
+        hud.clutchPedal = Node(scene, "clutchPedal", parent, BottomLeft, new Vector2(16f, 16f), new Vector2(80f, 140f));
+    }
+
+    private static void BuildGearLever(Scene scene, Transform parent, DrivingHud hud)
+    {
+        var gate = Box(scene, "manualT", parent, BottomRight, new Vector2(-204f, 16f), new Vector2(210f, 168f), StripColour);
+        hud.manualT = gate.GameObject;
+        hud.g1Sprite = GearImage(scene, gate.Transform, "g1Sprite", "1", 36f, 134f);
+        hud.g3Sprite = GearImage(scene, gate.Transform, "g3Sprite", "3", 105f, 134f);
+        hud.g5Sprite = GearImage(scene, gate.Transform, "g5Sprite", "5", 174f, 134f);
+        hud.gNSprite = GearImage(scene, gate.Transform, "gNSprite", "N", 105f, 84f);
+        hud.g2Sprite = GearImage(scene, gate.Transform, "g2Sprite", "2", 36f, 34f);
+        hud.g4Sprite = GearImage(scene, gate.Transform, "g4Sprite", "4", 105f, 34f);
+        hud.gRSprite = GearImage(scene, gate.Transform, "gRSprite", "R", 174f, 34f);
+        hud.Gear5Obj = hud.g5Sprite.GameObject;
+        var knob = Box(scene, "theKnob", gate.Transform, BottomLeft, new Vector2(105f, 84f), new Vector2(26f, 26f), new Color(0.1f, 0.1f, 0.1f, 0.85f));
+        knob.RaycastTarget = false;
+        knob.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        hud.theKnob = knob.RectTransform;
+    }
+
+    private static Image GearImage(Scene scene, Transform gate, string name, string caption, float x, float y)
+    {
+        var image = Box(scene, name, gate, BottomLeft, new Vector2(x, y), new Vector2(54f, 40f), TextColour);
+        image.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        image.GameObject.AddComponent(new Button { TargetGraphic = image });
+        Label(scene, "Text", image.Transform, Centre, Vector2.Zero, new Vector2(54f, 40f), caption, 22, bold: true, colour: new Color(0.1f, 0.1f, 0.12f, 1f));
+        return image;
+    }
+
+    private static void BuildAutomaticLever(Scene scene, Transform parent, DrivingHud hud)
+    {
+        var box = Box(scene, "autoT", parent, BottomRight, new Vector2(-204f, 16f), new Vector2(210f, 168f), StripColour);
+        var track = Box(scene, "autoShifter", box.Transform, Centre, new Vector2(-30f, 0f), new Vector2(44f, 140f), new Color(0.2f, 0.2f, 0.24f, 1f));
+        var handle = Box(scene, "Handle", track.Transform, Centre, Vector2.Zero, Vector2.Zero, TextColour);
+        hud.autoShifter = track.GameObject.AddComponent(new Scrollbar
+        {
+            TargetGraphic = track, HandleRect = handle.RectTransform, Size = 0.3f, NumberOfSteps = 3, Direction = SlideDirection.TopToBottom,
+        });
+        hud.autoShifter.SetValueWithoutNotify(0.5f);
+        Label(scene, "Drive", box.Transform, Centre, new Vector2(30f, 50f), new Vector2(40f, 30f), "D", 22, bold: true);
+        Label(scene, "Neutral", box.Transform, Centre, new Vector2(30f, 0f), new Vector2(40f, 30f), "N", 22, bold: true);
+        Label(scene, "Reverse", box.Transform, Centre, new Vector2(30f, -50f), new Vector2(40f, 30f), "R", 22, bold: true);
+        hud.autoT = box.GameObject;
+        hud.autoT.SetActive(false);
+    }
+
+    private static void CentrePivot(Transform element)
+    {
+        var rect = element.GameObject.GetComponent<RectTransform>()!;
+        // Same spot, pivot moved to the middle so that two elements of equal size line up by their pivots.
+        var size = rect.SizeDelta;
+        rect.AnchoredPosition += new Vector2((0.5f - rect.Pivot.X) * size.X, (0.5f - rect.Pivot.Y) * size.Y);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Dravon.Engine.Core;
+using Dravon.Engine.Rendering;
+using Dravon.Engine.UI;
+using static Dravon.Hud.HudElements;
+
+namespace Dravon.Hud;
+
+/// <summary>
+/// Builds the driving scene's overlay on a 1280 x 720 reference canvas: the notice line at the top centre, faults
+/// and points at the top right, buttons, fuel and damage at the top left, lamps and dials at the bottom centre,
+/// the gear lever, parking brake and start control at the bottom right. The bottom left stays free for the
+/// on-screen pedals. Panels open in the middle; the fade covers everything.
+/// </summary>
+public static partial class DrivingHudBuilder
+{
+    public static DrivingHud Build(Scene scene)
+    {
+        var hud = new DrivingHud();
+        var root = scene.CreateObject("DrivingHud");
+        root.AddComponent<RectTransform>();
+        root.AddComponent(new Canvas { ReferenceResolution = new Vector2(1280f, 720f), SortOrder = 10 });
+        hud.root = root;
+        var t = root.Transform;
+
+        BuildTopLeft(scene, t, hud);
+        BuildNoticeLine(scene, t, hud);
+        BuildTopRight(scene, t, hud);
+        BuildDashboard(scene, t, hud);
+        BuildDriverControls(scene, t, hud);
+        BuildIgnitionPanel(scene, t, hud);
+        BuildEndPanels(scene, t, hud);
+        BuildOptionsPanel(scene, t, hud);
+        BuildFader(scene, hud);
+        return hud;
+    }
+
+    private static void BuildTopLeft(Scene scene, Transform parent, DrivingHud hud)
+    {
+        hud.pauseBtn = Button(scene, "PauseButton", parent, TopLeft, new Vector2(16f, -16f), new Vector2(56f, 44f), "II", 22, QuietButtonColour);
+        hud.optionsBtn = Button(scene, "OptionsButton", parent, TopLeft, new Vector2(80f, -16f), new Vector2(104f, 44f), "Options", 18, QuietButtonColour);
+        hud.cameraResetBtn = Button(scene, "CameraResetButton", parent, TopLeft, new Vector2(192f, -16f), new Vector2(80f, 44f), "View", 18, QuietButtonColour);
+        hud.infoBtn = Button(scene, "InfoButton", parent, TopLeft, new Vector2(280f, -16f), new Vector2(44f, 44f), "i", 22, QuietButtonColour);
+
+        Label(scene, "FuelLabel", parent, TopLeft, new Vector2(16f, -70f), new Vector2(70f, 22f), "Fuel", 16, TextAnchor.MiddleLeft, colour: DimTextColour);
+        var fuelBack = Box(scene, "FuelGauge", parent, TopLeft, new Vector2(90f, -73f), new Vector2(180f, 16f), StripColour);
+        hud.fuelGauge = Box(scene, "FuelLevel", fuelBack.Transform, Centre, Vector2.Zero, Vector2.Zero, new Color(0.95f, 0.78f, 0.15f, 1f));
+        hud.fuelGauge.RectTransform.Stretch(2f, 2f, 2f, 2f);
+        hud.fuelGauge.Type = ImageType.Filled;
+        hud.fuelGauge.FillMethod = FillMethod.Horizontal;
+        hud.fuelGauge.RaycastTarget = false;
+
+        Label(scene, "DamageLabel", parent, TopLeft, new Vector2(16f, -96f), new Vector2(70f, 22f), "Damage", 16, TextAnchor.MiddleLeft, colour: DimTextColour);
+        hud.damageSlider = Slider(scene, "DamageBar", parent, TopLeft, new Vector2(90f, -99f), new Vector2(180f, 16f), 0f, 100f,
+            StripColour, new Color(0.9f, 0.25f, 0.2f, 1f), withHandle: false);
+        hud.damageSlider.Interactable = false;
+
+        hud.timerText = Label(scene, "YardTimer", parent, TopLeft, new Vector2(16f, -126f), new Vector2(140f, 40f), "00:00", 30, TextAnchor.MiddleLeft, bold: true);
+        hud.timerText.GameObject.SetActive(false);
+        hud.YardTestName = Label(scene, "YardTestName", parent, TopLeft, new Vector2(16f, -166f), new Vector2(360f, 28f), "", 20, TextAnchor.MiddleLeft, bold: true);
+    }
+
+    private static void BuildNoticeLine(Scene scene, Transform parent, DrivingHud hud)
+    {
+        var line = Node(scene, "NoticeLine", parent, TopCentre, new Vector2(0f, -14f), new Vector2(780f, 66f));
+        var strip = Box(scene, "Backdrop", line.Transform, Centre, Vector2.Zero, Vector2.Zero, StripColour);
+        strip.RectTransform.Stretch();
+        strip.RaycastTarget = false;
+        var text = Label(scene, "genNotices", line.Transform, Centre, Vector2.Zero, Vector2.Zero, "", 24, TextAnchor.MiddleCenter, bold: true);
+        text.RectTransform.Stretch(14f, 4f, 14f, 4f);
+        text.Enabled = false;
+        line.AddComponent(new NoticeBackdrop { notice = text, backdrop = strip });
+        strip.Enabled = false;
+        hud.genNotices = text;
+    }
+
+    private static void BuildTopRight(Scene scene, Transform parent, DrivingHud hud)
+    {
+        var faults = Box(scene, "Faults", parent, TopRight, new Vector2(-16f, -16f), new Vector2(140f, 66f), StripColour);
+        Label(scene, "Title", faults.Transform, TopCentre, new Vector2(0f, -4f), new Vector2(130f, 20f), "Faults", 15, colour: DimTextColour);
+        hud.accCountText = Label(scene, "accCountText", faults.Transform, BottomCentre, new Vector2(0f, 4f), new Vector2(130f, 40f), "0/7", 30, bold: true);
+        hud.warningOb = faults.GameObject;
+
+        var points = Box(scene, "Points", parent, TopRight, new Vector2(-164f, -16f), new Vector2(140f, 66f), StripColour);
+        Label(scene, "Title", points.Transform, TopCentre, new Vector2(0f, -4f), new Vector2(130f, 20f), "Points", 15, colour: DimTextColour);
+        hud.scoreTxt = Label(scene, "scoreTxt", points.Transform, BottomCentre, new Vector2(0f, 4f), new Vector2(130f, 40f), "200", 30, bold: true);
+
+        hud.rescueBtn = Button(scene, "RescueButton", parent, TopRight, new Vector2(-16f, -92f), new Vector2(140f, 40f), "Rescue", 18, QuietButtonColour);
+        hud.uTurnBtn = Button(scene, "UTurnButton", parent, TopRight, new Vector2(-164f, -92f), new Vector2(140f, 40f), "U-turn", 18, QuietButtonColour);
+
+        hud.gearText = Label(scene, "gearText", parent, MiddleRight, new Vector2(-40f, 120f), new Vector2(110f, 90f), "N", 64, bold: true);
+        hud.gearText.Enabled = false;
+    }
+
+    private static void BuildFader(Scene scene, DrivingHud hud)
+    {
+        var root = scene.CreateObject("FadeCanvas");
+        root.AddComponent<RectTransform>();
+        root.AddComponent(new Canvas { ReferenceResolution = new Vector2(1280f, 720f), SortOrder = 100 });
+        var fade = Box(scene, "fader", root.Transform, Centre, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0f));
+        fade.RectTransform.Stretch();
+        fade.GameObject.AddComponent(new ScreenFader { image = fade });
+        fade.GameObject.SetActive(false);
+        hud.fader = fade.GameObject;
+    }
+}
