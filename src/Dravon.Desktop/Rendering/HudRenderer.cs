@@ -18,7 +18,6 @@ internal sealed class HudRenderer : IDisposable
     private readonly FontSet _fonts;
     private readonly SceneRenderer _scene;
     private readonly SpriteAtlas _sprites;
-    private readonly Dictionary<Graphic, GameColor> _tints = new(ReferenceEqualityComparer.Instance);
     private readonly Texture2D _white;
     private int _screenH;
 
@@ -37,12 +36,11 @@ internal sealed class HudRenderer : IDisposable
     {
         _screenH = host.ScreenHeight;
         var ui = host.Ui;
-        CollectTints(ui);
         var list = ui.CollectDrawList();
         for (int i = 0; i < list.Count; i++)
         {
             var g = list[i];
-            var color = _tints.TryGetValue(g, out var tint) ? g.Color * tint : g.Color;
+            var color = g.DrawColor;
             if (color.A <= 0.001f) continue;
             if (g is Image image) DrawImage(image, color);
             else if (g is Text text) DrawText(text, color);
@@ -53,17 +51,6 @@ internal sealed class HudRenderer : IDisposable
         {
             var l = labels[i];
             Text.Draw(l.Text, new Rectangle(l.Rect.X, l.Rect.Y, l.Rect.Width, l.Rect.Height), l.FontSize, l.Alignment, l.FontStyle, true, l.Color.ToRaylib());
-        }
-    }
-
-    private void CollectTints(UiSystem ui)
-    {
-        _tints.Clear();
-        var selectables = ui.Selectables;
-        for (int i = 0; i < selectables.Count; i++)
-        {
-            var s = selectables[i];
-            if (s.TargetGraphic is { } g) _tints[g] = s.CurrentTint;
         }
     }
 
@@ -139,25 +126,22 @@ internal sealed class HudRenderer : IDisposable
     private void DrawText(Text text, GameColor color)
     {
         if (string.IsNullOrEmpty(text.Value)) return;
-        var rt = text.RectTransform;
-        var m = rt.ScreenMatrix;
-        float scale = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
-        var r = rt.GetDrawRect();
-        Text.Draw(text.Value, new Rectangle(r.X, r.Y, r.Width, r.Height), text.FontSize * scale, text.Alignment, text.FontStyle, text.Wrap, color.ToRaylib());
+        var r = text.RectTransform.GetDrawRect();
+        Text.Draw(text.Value, new Rectangle(r.X, r.Y, r.Width, r.Height), text.ScreenFontSize, text.Alignment, text.FontStyle, text.Wrap, color.ToRaylib());
     }
 
     private void DrawDropdownList(Dropdown dropdown)
     {
         var caption = dropdown.CaptionText;
         var background = dropdown.TargetGraphic?.Color ?? new GameColor(0.2f, 0.22f, 0.27f);
-        var highlight = GameColor.Lerp(background, GameColor.White, 0.25f);
+        bool light = background.R * 0.3f + background.G * 0.59f + background.B * 0.11f > 0.6f;
+        var highlight = GameColor.Lerp(background, light ? GameColor.Black : GameColor.White, light ? 0.12f : 0.25f);
         var textColor = caption?.Color ?? GameColor.White;
-        float scale = dropdown.RectTransform.Canvas?.ScaleFactor ?? 1f;
-        float size = (caption?.FontSize ?? 14) * scale;
+        float size = caption?.ScreenFontSize ?? 14f * (dropdown.RectTransform.Canvas?.ScaleFactor ?? 1f);
         var style = caption?.FontStyle ?? UiFontStyle.Normal;
         for (int i = 0; i < dropdown.Options.Count; i++)
         {
-            var row = dropdown.GetOptionScreenRect(i).FlipY(_screenH);
+            var row = dropdown.GetOptionDrawRect(i);
             var rect = new Rectangle(row.X, row.Y, row.Width, row.Height);
             bool lit = i == dropdown.HighlightedIndex;
             Raylib.DrawRectangleRec(rect, (lit ? highlight : background).WithAlpha(1f).ToRaylib());

@@ -44,7 +44,7 @@ public sealed class Mesh
     /// <summary>Replaces the geometry of a dynamic mesh.</summary>
     public void SetGeometry(Vector3[] vertices, Vector3[] normals, int[] indices, Color[]? colors = null, Vector2[]? uvs = null)
     {
-        if (IsStatic && Version > 0) throw new InvalidOperationException($"Mesh {Name} is static and cannot change.");
+        if (IsStatic) throw new InvalidOperationException($"Mesh {Name} is static and cannot change.");
         _vertices = vertices;
         _normals = normals;
         Indices = indices;
@@ -55,9 +55,10 @@ public sealed class Mesh
         Version++;
     }
 
-    /// <summary>Tells the renderer that the arrays were edited in place.</summary>
+    /// <summary>Tells the renderer that the arrays of a dynamic mesh were edited in place.</summary>
     public void MarkChanged()
     {
+        if (IsStatic) throw new InvalidOperationException($"Mesh {Name} is static and cannot change.");
         RecalculateBounds();
         Version++;
     }
