@@ -173,7 +173,11 @@ public sealed partial class PhysicsWorld
     internal void SetVelocity(Rigidbody rb, Vector3 v) => rb.JBody!.Velocity = v.ToJ();
     internal void SetAngularVelocity(Rigidbody rb, Vector3 w) => rb.JBody!.AngularVelocity = w.ToJ();
     internal bool IsSleeping(Rigidbody rb) => !rb.JBody!.IsActive;
-    internal void Sleep(Rigidbody rb) => rb.JBody!.SetActivationState(false);
+    internal void Sleep(Rigidbody rb)
+    {
+        var jb = rb.JBody!;
+        if (jb.IsActive && jb.MotionType == MotionType.Dynamic) _world.ForceSleepIsland(jb.Island);
+    }
     internal void WakeUp(Rigidbody rb) => rb.JBody!.SetActivationState(true);
 
     internal Bounds GetBounds(Collider c) => ColliderBounds(c);
@@ -250,7 +254,6 @@ public sealed partial class PhysicsWorld
 
     private void BeginStepBodies(float dt)
     {
-        var gravity = _world.Gravity.ToV();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -264,20 +267,15 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                bool wheeled = rb.Wheels.Count > 0 && rb.UseGravity;
-                if (rb.HasPending || wheeled)
+                if (rb.HasPending)
                 {
                     var v = jb.Velocity.ToV();
                     var w = jb.AngularVelocity.ToV();
-                    if (rb.HasPending)
-                    {
-                        float invMass = 1f / rb.Mass;
-                        v += (rb.PendingForce * dt + rb.PendingImpulse) * invMass;
-                        var invI = jb.Data.InverseInertiaWorld;
-                        w += JitterConvert.Mul(invI, rb.PendingTorque * dt + rb.PendingAngularImpulse);
-                        w += rb.PendingAngularAcceleration * dt + rb.PendingAngularVelocityChange;
-                    }
-                    if (wheeled) v += gravity * dt;
+                    float invMass = 1f / rb.Mass;
+                    v += (rb.PendingForce * dt + rb.PendingImpulse) * invMass;
+                    var invI = jb.Data.InverseInertiaWorld;
+                    w += JitterConvert.Mul(invI, rb.PendingTorque * dt + rb.PendingAngularImpulse);
+                    w += rb.PendingAngularAcceleration * dt + rb.PendingAngularVelocityChange;
                     jb.Velocity = v.ToJ();
                     jb.AngularVelocity = w.ToJ();
                 }

@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
                 _contactPairs.Remove(key);
             }
         }
-        _reports.Sort(first, _reports.Count - first, ReportOrder.Instance);
+        SortReportsFrom(first);
     }
 
     private void ReadContact(Arbiter arbiter, long step)

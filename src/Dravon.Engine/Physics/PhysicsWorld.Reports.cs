@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Dravon.Engine.Core;
 
 namespace Dravon.Engine.Physics;
@@ -41,10 +42,12 @@ public sealed partial class PhysicsWorld
         public Collision? ForB;
     }
 
-    private sealed class ReportOrder : IComparer<Report>
+    private static readonly Comparison<Report> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
+
+    /// <summary>Puts the reports gathered since <paramref name="first"/> in pair order, so runs repeat exactly.</summary>
+    private void SortReportsFrom(int first)
     {
-        public static readonly ReportOrder Instance = new();
-        public int Compare(Report x, Report y) => x.Key.CompareTo(y.Key);
+        if (_reports.Count - first > 1) CollectionsMarshal.AsSpan(_reports)[first..].Sort(ByKey);
     }
 
     private readonly List<Report> _reports = new();

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace Dravon.Engine.Physics;
@@ -9,6 +10,13 @@ public sealed partial class PhysicsWorld
 {
     private readonly Dictionary<long, PairState> _triggerPairs = new();
     private readonly List<IDynamicTreeProxy> _query = new();
+
+    /// <summary>Collects query results into a list without allocating.</summary>
+    private struct ProxySink : ISink<IDynamicTreeProxy>
+    {
+        public List<IDynamicTreeProxy> Into;
+        public readonly void Add(in IDynamicTreeProxy proxy) => Into.Add(proxy);
+    }
 
     /// <summary>
     /// Finds which triggers overlap which solid colliders after the step. Only pairs with a body on at least one
@@ -40,7 +48,7 @@ public sealed partial class PhysicsWorld
                 _triggerPairs.Remove(key);
             }
         }
-        _reports.Sort(first, _reports.Count - first, ReportOrder.Instance);
+        SortReportsFrom(first);
     }
 
     private void FindOverlaps(Rigidbody rb, Collider c, long step)
@@ -48,7 +56,8 @@ public sealed partial class PhysicsWorld
         var shape = c.Shapes[0];
         var box = shape.WorldBoundingBox;
         _query.Clear();
-        _world.DynamicTree.Query(_query, box);
+        var sink = new ProxySink { Into = _query };
+        _world.DynamicTree.Query(ref sink, box);
         for (int k = 0; k < _query.Count; k++)
         {
             if (_query[k] is not IColliderShape other) continue;

@@ -57,13 +57,14 @@ public sealed partial class PhysicsWorld
         var invInertia = jb.Data.InverseInertiaWorld;
         var wheels = rb.Wheels;
 
+        // Springs and slips see how the body moves now; the tyres then hold it against this step's gravity too.
         int grounded = 0;
         for (int i = 0; i < wheels.Count; i++)
             if (wheels[i].Prepare(this, rb, com, v, w, invMass, invInertia, dt)) grounded++;
+        if (rb.UseGravity) v += _world.Gravity.ToV() * dt;
 
         if (grounded > 0)
         {
-            // Springs act on the state the step began with; then the tyres are solved together.
             for (int i = 0; i < wheels.Count; i++)
                 if (wheels[i].IsGrounded) WheelCollider.Apply(ref v, ref w, wheels[i].SuspensionImpulse(dt), wheels[i].Arm, invMass, invInertia);
             for (int it = 0; it < WheelIterations; it++)

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Dravon.Engine.Core;
+using Dravon.Engine.Physics;
+using static Dravon.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Dravon.Engine.Tests.Physics;
+
+public class CollisionTests
+{
+    [Fact]
+    public void A_falling_box_tells_itself_and_the_ground_once_with_speed_and_impulse_then_stays_then_leaves_when_lifted()
+    {
+        var log = new List<string>();
+        using var host = GameHost.CreateForTests();
+        ContactLog boxLog = null!, groundLog = null!;
+        GameObject box = null!;
+        host.LoadScene("t", s =>
+        {
+            groundLog = Ground(s).AddComponent(new ContactLog(log));
+            box = Box(s, "box", new Vector3(0f, 5.5f, 0f), Vector3.One);
+            Body(box, mass: 100f);
+            boxLog = box.AddComponent(new ContactLog(log));
+        });
+        Run(host, 2f);
+        Assert.Equal(1, Count(log, "box.CollisionEnter(ground)"));
+        Assert.Equal(1, Count(log, "ground.CollisionEnter(box)"));
+        Assert.True(Count(log, "box.CollisionStay(ground)") > 20);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.52f);
+
+        // Five metres of fall: about 9.9 m/s at impact, and a 100 kg box loses about 990 N s.
+        var (speed, impulse, contacts) = boxLog.Collisions[0];
+        Assert.InRange(speed, 9.0f, 10.5f);
+        Assert.InRange(impulse, 700f, 1400f);
+        Assert.InRange(contacts, 1, 16);
+        Assert.Equal(speed, groundLog.Collisions[0].Speed, 3);
+
+        box.Transform.Position = new Vector3(0f, 5f, 0f);
+        log.Clear();
+        Run(host, 0.1f);
+        Assert.Equal(1, Count(log, "box.CollisionExit(ground)"));
+        Assert.Equal(1, Count(log, "ground.CollisionExit(box)"));
+    }
+
+    [Fact]
+    public void Two_bodies_meeting_head_on_both_hear_it_and_switching_one_off_ends_the_contact()
+    {
+        var log = new List<string>();
+        using var host = GameHost.CreateForTests();
+        GameObject a = null!;
+        host.LoadScene("t", s =>
+        {
+            a = Box(s, "a", new Vector3(-2f, 0f, 0f), Vector3.One);
+            Body(a, mass: 10f, gravity: false).Velocity = new Vector3(4f, 0f, 0f);
+            a.AddComponent(new ContactLog(log));
+            var b = Box(s, "b", new Vector3(2f, 0f, 0f), Vector3.One);
+            Body(b, mass: 10f, gravity: false).Velocity = new Vector3(-4f, 0f, 0f);
+            b.AddComponent(new ContactLog(log));
+        });
+        Run(host, 0.5f);
+        Assert.Equal(1, Count(log, "a.CollisionEnter(b)"));
+        Assert.Equal(1, Count(log, "b.CollisionEnter(a)"));
+        var hit = a.GetComponent<ContactLog>()!.Collisions[0];
+        Assert.InRange(hit.Speed, 7.5f, 8.5f);
+        Assert.True(hit.Impulse > 30f, $"impulse {hit.Impulse}");
+        Assert.True(a.GetComponent<Rigidbody>()!.Velocity.X < 1f, "the bodies stopped each other");
+    }
+
+    [Fact]
+    public void Ignored_layers_pass_through_each_other_without_reports()
+    {
+        var log = new List<string>();
+        using var host = GameHost.CreateForTests();
+        GameObject box = null!;
+        host.LoadScene("t", s =>
+        {
+            Ground(s).Layer = Layers.Environment;
+            box = Box(s, "box", new Vector3(0f, 2f, 0f), Vector3.One);
+            box.Layer = Layers.Animal;
+            Body(box);
+            box.AddComponent(new ContactLog(log));
+        });
+        host.ActiveScene!.Physics.IgnoreLayerCollision(Layers.Environment, Layers.Animal);
+        Assert.True(host.ActiveScene.Physics.GetIgnoreLayerCollision(Layers.Animal, Layers.Environment));
+        Run(host, 1.5f);
+        Assert.Empty(log);
+        Assert.True(box.Transform.Position.Y < -2f);
+    }
+}
