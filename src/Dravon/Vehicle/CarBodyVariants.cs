@@ -13,7 +13,9 @@ public static class CarBodyVariants
         Colour = new Color(0.78f, 0.1f, 0.1f),
         Wheelbase = 2.5f,
         Track = 1.48f,
-        GearRatios = new[] { 3.42f, 1.95f, 1.30f, 0.98f, 0.78f },
+        GearRatios = new[] { 3.42f, 1.95f, 1.30f, 0.98f, 0.84f },
+        PeakTorque = 160f,
+        DragArea = 0.58f,
         TopSpeedKmh = 165f,
     };
 

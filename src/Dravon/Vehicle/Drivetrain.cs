@@ -9,6 +9,9 @@ public sealed class Drivetrain
 {
     private const float RpmToRad = MathF.PI / 30f;
 
+    /// <summary>Slip (rad/s) below which an engaged clutch that can hold the engine locks up.</summary>
+    private const float LockSlip = 10f;
+
     private float _omega; // engine speed, rad/s
     private bool _locked;
 
@@ -18,7 +21,7 @@ public sealed class Drivetrain
     /// <summary>Below this the running engine dies.</summary>
     public float StallRpm { get; set; } = 500f;
     /// <summary>Engine, flywheel and clutch disc, kg m².</summary>
-    public float EngineInertia { get; set; } = 0.2f;
+    public float EngineInertia { get; set; } = 0.25f;
     /// <summary>Torque the fully engaged clutch can pass before it slips, N m; well above the engine's peak.</summary>
     public float ClutchCapacity { get; set; } = 320f;
 
@@ -57,7 +60,9 @@ public sealed class Drivetrain
         }
 
         float netTorque = NetTorque(rpm, throttle);
-        float capacity = Math.Clamp(engagement, 0f, 1f) * ClutchCapacity;
+        // The plate bites progressively: little torque just past the bite point, full hold at the top.
+        float e = Math.Clamp(engagement, 0f, 1f);
+        float capacity = e * e * ClutchCapacity;
 
         if (capacity <= 0f)
         {
@@ -76,7 +81,11 @@ public sealed class Drivetrain
             float slip = _omega - omegaWheels;
             float clutch = capacity * MathF.Sign(slip);
             float next = _omega + (netTorque - clutch) / EngineInertia * dt;
-            bool crossed = slip == 0f || MathF.Sign(next - omegaWheels) != MathF.Sign(slip);
+            // Lock once the two sides meet: nearly equal, about to cross, or already past each other since the
+            // last step (the light wheels can overtake the engine within one step; pulling them back with the
+            // full plate would only set up a shudder).
+            bool crossed = MathF.Abs(slip) < LockSlip || MathF.Sign(next - omegaWheels) != MathF.Sign(slip)
+                           || (ClutchTorque != 0f && MathF.Sign(ClutchTorque) != MathF.Sign(slip));
             if (crossed && MathF.Abs(netTorque) <= capacity)
             {
                 _locked = true;
@@ -93,11 +102,15 @@ public sealed class Drivetrain
         return EngineRpm < StallRpm;
     }
 
-    /// <summary>Torque the engine makes at this speed: the throttle's share of the curve less friction, an idle governor, a fuel cut at the red line.</summary>
+    /// <summary>
+    /// Torque the engine makes at this speed: the throttle's share of the curve less friction, an idle governor,
+    /// a fuel cut at the red line. The first part of the pedal's travel opens most of the torque, as on a real engine.
+    /// </summary>
     public float NetTorque(float rpm, float throttle)
     {
-        float governor = Math.Clamp(0.14f + (IdleRpm - rpm) / 500f, 0f, 1f);
-        float t = MathF.Max(Math.Clamp(throttle, 0f, 1f), governor);
+        float pedal = Math.Clamp(throttle, 0f, 1f);
+        float governor = Math.Clamp(0.14f + (IdleRpm - rpm) / 400f, 0f, 1f);
+        float t = MathF.Max(pedal * (2f - pedal), governor);
         if (rpm >= RedLineRpm) t = 0f;
         return t * Curve.Evaluate(rpm) - (1f - t) * FrictionTorque(rpm);
     }

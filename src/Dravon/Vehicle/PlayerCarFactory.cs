@@ -61,8 +61,8 @@ public static class PlayerCarFactory
         BuildDriver(scene, root, variant, lowerHeight);
 
         car.ApplySettings(settings);
-        // Low and a little forward: a front-engined car, and a shape no sharp turn should roll over.
-        body.CenterOfMass = new Vector3(0f, variant.WheelRadius + variant.CentreOfMassHeight, variant.IsHuge ? 0f : 0.15f);
+        // Low, so no sharp turn rolls the car over, and between the axles, so it stands level on its springs.
+        body.CenterOfMass = new Vector3(0f, variant.WheelRadius + variant.CentreOfMassHeight, 0f);
         root.AddComponent(car);
         lamps.car = car;
         return car;

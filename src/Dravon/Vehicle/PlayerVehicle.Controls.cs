@@ -4,7 +4,8 @@ namespace Dravon.Vehicle;
 
 public sealed partial class PlayerVehicle
 {
-    private float _gradualThrottle = 1f, _gradualBrake = 1f;
+    // Ramps of the gradual pedals: they grow while a pedal is held and drop to 0 when it is let go.
+    private float _throttleRamp, _brakeRamp;
 
     private void SubscribeInput(Zendo_InputManager m)
     {
@@ -70,15 +71,13 @@ public sealed partial class PlayerVehicle
                 clutchInput = NGear && gameManager is { AutomaticClutchToggleOn: true } ? 1f : Math.Clamp(record.clutchInput, 0f, 1f);
         }
 
-        bool gradualT = gameManager is { gradualModT: true };
-        bool gradualB = gameManager is { gradualModB: true };
-        _gradualThrottle = !gradualT ? 1f : throttleInput > 0f ? MathF.Min(1f, _gradualThrottle + dt) : 0f;
-        _gradualBrake = !gradualB ? 1f : brakeInput > 0f ? MathF.Min(1f, _gradualBrake + dt) : 0f;
+        _throttleRamp = throttleInput > 0f ? MathF.Min(1f, _throttleRamp + dt) : 0f;
+        _brakeRamp = brakeInput > 0f ? MathF.Min(1f, _brakeRamp + dt) : 0f;
     }
 
-    /// <summary>Throttle and brake as they act on the car, after the gradual factors.</summary>
-    public float EffectiveThrottle => throttleInput * _gradualThrottle;
-    public float EffectiveBrake => brakeInput * _gradualBrake;
+    /// <summary>Throttle and brake as they act on the car, after the examiner's gradual factors.</summary>
+    public float EffectiveThrottle => throttleInput * (gameManager is { gradualModT: true } ? _throttleRamp : 1f);
+    public float EffectiveBrake => brakeInput * (gameManager is { gradualModB: true } ? _brakeRamp : 1f);
 
     public void OnStartStopEngineInput()
     {

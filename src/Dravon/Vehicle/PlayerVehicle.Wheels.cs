@@ -13,8 +13,8 @@ public sealed partial class PlayerVehicle
     public WheelCollider? FrontLeftWheelCollider, FrontRightWheelCollider, RearLeftWheelCollider, RearRightWheelCollider;
 
     /// <summary>Peak service-brake torque per wheel, N m; the front does most of the work.</summary>
-    public float frontBrakeTorque = 1250f;
-    public float rearBrakeTorque = 600f;
+    public float frontBrakeTorque = 1150f;
+    public float rearBrakeTorque = 520f;
     /// <summary>Parking-brake torque on each rear wheel, N m.</summary>
     public float handbrakeTorque = 2500f;
     /// <summary>Steering lock left at motorway speed, degrees; the lock narrows with speed so the car stays calm.</summary>
@@ -23,6 +23,8 @@ public sealed partial class PlayerVehicle
     public float steerSpeed = 140f;
     /// <summary>Share of the engine's torque that reaches the wheels.</summary>
     public float drivetrainEfficiency = 0.9f;
+    /// <summary>Driven wheels that spin get less torque, as with the traction control of a modern small car.</summary>
+    public bool tractionControl = true;
     /// <summary>Reverse gear is held to about this speed, km/h.</summary>
     public float reverseSpeedLimit = 20f;
 
@@ -54,9 +56,15 @@ public sealed partial class PlayerVehicle
         body ??= GetComponent<Rigidbody>();
     }
 
-    /// <summary>Gives the wheels and the body the vehicle settings: friction curves, suspension, mass and drag.</summary>
+    /// <summary>
+    /// Gives the wheels and the body the vehicle settings: friction curves, suspension, mass and drag. The springs'
+    /// rest point is set so that the loaded car rides at mid-travel, with room to move both ways.
+    /// </summary>
     public void ApplySettings(Zendo_InitialSettings s)
     {
+        float mass = variant.Mass ?? s.mass;
+        float sag = s.suspensionSpring > 0f && s.suspensionDistance > 0f ? mass * 9.81f / 4f / (s.suspensionSpring * s.suspensionDistance) : 0f;
+        float restPoint = Math.Clamp(0.5f - sag, 0f, 1f);
         var forward = new WheelFrictionCurve(s.forwardExtremumSlip, s.forwardExtremumValue, s.forwardAsymptoteSlip, s.forwardAsymptoteValue, s.forwardStiffness);
         var sideways = new WheelFrictionCurve(s.sidewaysExtremumSlip, s.sidewaysExtremumValue, s.sidewaysAsymptoteSlip, s.sidewaysAsymptoteValue, s.sidewaysStiffness);
         foreach (var w in Wheels)
@@ -64,13 +72,13 @@ public sealed partial class PlayerVehicle
             if (w == null) continue;
             w.ForwardFriction = forward;
             w.SidewaysFriction = sideways;
-            w.SuspensionSpring = new JointSpring(s.suspensionSpring, s.suspensionDamping, w.SuspensionSpring.TargetPosition);
+            w.SuspensionSpring = new JointSpring(s.suspensionSpring, s.suspensionDamping, restPoint);
             w.SuspensionDistance = s.suspensionDistance;
             w.ForceAppPointDistance = s.forceAppPoint;
         }
         if (body != null)
         {
-            body.Mass = variant.Mass ?? s.mass;
+            body.Mass = mass;
             body.Drag = s.drag;
             body.AngularDrag = s.angularDrag;
             body.Interpolation = s.interpolation ? RigidbodyInterpolation.Interpolate : RigidbodyInterpolation.None;
@@ -104,8 +112,10 @@ public sealed partial class PlayerVehicle
         if (ratio == 0f) target = 0f;
         else if (automaticClutch) target = Drivetrain.AutomaticEngagement(throttle, wheelSideRpm);
         else target = Math.Clamp((0.8f - clutchInput) / 0.6f, 0f, 1f);
-        // The clutch bites smoothly whoever works it; letting go of it is instant.
-        float rise = automaticClutch ? 3f : 4f;
+        // The clutch bites smoothly whoever works it, and the automatic one quickly once the car is rolling in
+        // gear (after a shift); letting go of it is instant.
+        bool synced = wheelSideRpm > Drivetrain.IdleRpm + 700f && MathF.Abs(Drivetrain.EngineRpm - wheelSideRpm) < 400f;
+        float rise = !automaticClutch ? 4f : synced ? 10f : 3f;
         _engagement = target < _engagement ? target : MathF.Min(target, _engagement + rise * dt);
         if (UseAutomaticClutch) clutchInput = 1f - _engagement;
 
@@ -113,8 +123,8 @@ public sealed partial class PlayerVehicle
         if (Drivetrain.Step(dt, running, throttle, _engagement, wheelSideRpm)) KillEngine();
 
         float wheelTorque = running ? Drivetrain.ClutchTorque * ratio * drivetrainEfficiency : 0f;
-        FrontLeftWheelCollider.MotorTorque = 0.5f * wheelTorque;
-        FrontRightWheelCollider.MotorTorque = 0.5f * wheelTorque;
+        FrontLeftWheelCollider.MotorTorque = 0.5f * wheelTorque * TractionScale(FrontLeftWheelCollider, wheelTorque);
+        FrontRightWheelCollider.MotorTorque = 0.5f * wheelTorque * TractionScale(FrontRightWheelCollider, wheelTorque);
         RearLeftWheelCollider.MotorTorque = 0f;
         RearRightWheelCollider.MotorTorque = 0f;
 
@@ -127,6 +137,14 @@ public sealed partial class PlayerVehicle
 
         ApplyResistance(velocity);
         AutomaticShiftStep(dt, MathF.Abs(drivenRpm * (NGear || currentGear < 0 ? 0f : variant.GearRatios[Math.Clamp(currentGear, 0, TopGear)]) * finalRatio), throttle);
+    }
+
+    /// <summary>Traction control: a driven wheel that spins up past the grip of its tyre gets less torque.</summary>
+    private float TractionScale(WheelCollider wheel, float torque)
+    {
+        if (!tractionControl || !wheel.GetGroundHit(out var hit)) return 1f;
+        float slip = torque >= 0f ? hit.ForwardSlip : -hit.ForwardSlip;
+        return Math.Clamp(1f - (slip - 0.15f) / 0.25f, 0.2f, 1f);
     }
 
     /// <summary>Speed-sensitive lock with the inner wheel turned a little more than the outer one.</summary>

@@ -43,7 +43,7 @@ public sealed partial class PlayerVehicle : Behaviour
 
     public float finalRatio = 4.1f;
     /// <summary>Seconds between asking for a gear and having it.</summary>
-    public float gearShiftingDelay = 0.3f;
+    public float gearShiftingDelay = 0.4f;
 
     /// <summary>The car takes the player's input; off while the examiner holds it.</summary>
     public bool canControl = true;
