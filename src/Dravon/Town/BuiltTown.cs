@@ -57,6 +57,13 @@ public sealed class BuiltTown
     /// <summary>A yard start spot or other named marker's transform (yardSpot, moveOffSpot, cone1Spot, gasSpotRescue, …).</summary>
     public Transform Spot(string name) => (Named(name) ?? throw new KeyNotFoundException($"The town has no object \"{name}\".")).Transform;
 
+    /// <summary>Whether a point lies in the testing yard.</summary>
+    public bool InYard(System.Numerics.Vector3 p)
+    {
+        var a = Layout.Yard.Area;
+        return p.X >= a.XMin && p.X <= a.XMax && p.Z >= a.ZMin && p.Z <= a.ZMax;
+    }
+
     /// <summary>Number of mesh renderers the town draws (its draw calls when all are in view).</summary>
     public int RendererCount
     {

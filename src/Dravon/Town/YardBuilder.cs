@@ -36,7 +36,9 @@ internal static class YardBuilder
         var place = b.AddPlace(p.Kind, p.Name, new Vector3(p.X, p.Y + size.Y * 0.5f, p.Z), p.Heading, size, solid: p.Solid, tag: p.Kind == "laneCheck" ? "lane" : null);
         if (p.Values != null)
             foreach (var (key, node) in p.Values) place.Set(key, ToValue(p.Name, key, node));
-        if (p.Kind == "laneCheck" && !place.Has("AICarsps")) place.Set("AICarsps", Array.Empty<float>());
+        if (p.Kind == "laneCheck")
+            foreach (var (key, value) in new (string, object)[] { ("AICarsps", Array.Empty<float>()), ("myleftLane", ""), ("myrightLane", ""), ("priority", false), ("ignoreIndi", false) })
+                if (!place.Has(key)) place.Set(key, value);
         if (p.Kind == "poleHit")
         {
             var mb = b.Meshes.For("Yard props");

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Dravon.Town;
+
+namespace Dravon.Tests.Town;
+
+[Collection("Town")]
+public sealed class TownSpotTests(TownFixture fixture)
+{
+    private readonly BuiltTown _town = fixture.Town;
+
+    [Fact]
+    public void Every_start_spot_has_a_destination_other_than_the_first_at_least_200_m_away()
+    {
+        Assert.NotEmpty(_town.startposi);
+        foreach (var start in _town.startposi)
+        {
+            // The start is taken out of the destinations while it is the start, and entry 0 is never drawn.
+            var candidates = _town.arriveSpots.Skip(1).Where(a => a != start);
+            Assert.Contains(candidates, a => Vector3.Distance(TownFixture.Flat(a.Position), TownFixture.Flat(start.Position)) >= 200f);
+            Assert.Contains(start, _town.arriveSpots);
+        }
+    }
+
+    [Fact]
+    public void Large_vehicles_have_as_many_destinations_as_normal_ones_all_facing_like_the_first()
+    {
+        Assert.NotEmpty(_town.startposi2);
+        Assert.True(_town.arriveSpots2.Count >= _town.arriveSpots.Count);
+        // The marker takes the first large spot's rotation wherever it goes.
+        var first = _town.arriveSpots2[0].Forward;
+        Assert.All(_town.arriveSpots2, s => Assert.True(Vector3.Dot(s.Forward, first) > 0.999f, s.Name));
+        foreach (var start in _town.startposi2)
+            Assert.Contains(_town.arriveSpots2.Skip(1), a => a != start && Vector3.Distance(a.Position, start.Position) >= 200f);
+    }
+
+    [Fact]
+    public void Spots_lie_beside_a_lane_of_their_heading_and_off_it()
+    {
+        var lanes = _town.PlacesOf("laneCheck");
+        foreach (var s in _town.arriveSpots.Concat(_town.arriveSpots2).Distinct())
+        {
+            var lane = lanes.OrderBy(l => Vector3.Distance(TownFixture.Flat(l.Transform.Position), s.Position)).First(l =>
+                Vector3.Dot(l.Transform.Forward, s.Forward) > 0.99f && Volumes.Contains(l, s.Position + s.Right * 3f + Vector3.UnitY));
+            Assert.False(Volumes.Contains(lane, s.Position + Vector3.UnitY), $"{s.Name} stands in {lane.Name}");
+        }
+    }
+
+    [Fact]
+    public void First_batch_spawn_spots_stand_on_the_network_facing_its_way()
+    {
+        Assert.True(_town.AIspawnSpots.Count >= 10);
+        foreach (var spot in _town.AIspawnSpots)
+        {
+            var seg = _town.TrafficSystem.FindSegment(spot.Position);
+            Assert.NotNull(seg);
+            var dir = seg!.waypoints[^1].Transform.Position - seg.waypoints[0].Transform.Position;
+            Assert.True(Vector3.Dot(Vector3.Normalize(dir), spot.Forward) > 0.99f, spot.Name);
+        }
+    }
+
+    [Fact]
+    public void Start_spots_have_start_zones_and_the_destination_marker_starts_on_a_destination()
+    {
+        var zones = _town.PlacesOf("startScript");
+        foreach (var s in _town.startposi.Concat(_town.startposi2))
+            Assert.Contains(zones, z => Volumes.Contains(z, s.Position + Vector3.UnitY) && z.GetBool("isEnd"));
+        var marker = _town.Place("Destination marker")!;
+        Assert.Equal("arrivedSC", marker.Kind);
+        Assert.Equal(TownFixture.Flat(_town.arriveSpots[1].Position), TownFixture.Flat(marker.Transform.Position));
+        var uTurn = _town.Place("U-turn zone")!;
+        Assert.True(uTurn.GetBool("canBeHidden"));
+        Assert.False(uTurn.GameObject.ActiveSelf);
+    }
+}
