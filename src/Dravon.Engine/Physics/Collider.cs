@@ -13,6 +13,8 @@ public abstract partial class Collider : Component
     private bool _isTrigger;
     private bool _enabled = true;
     private int _materialIndex;
+    private float _friction = 0.6f;
+    private float _bounciness;
 
     public bool IsTrigger
     {
@@ -34,7 +36,7 @@ public abstract partial class Collider : Component
             if (_enabled == value) return;
             _enabled = value;
             if (!IsAttached) return;
-            if (value && GameObject.ActiveInHierarchy) Scene.Physics.Register(this);
+            if (value && GameObject.ActiveInHierarchy && !_removed) Scene.Physics.Register(this);
             else if (!value) Scene.Physics.Unregister(this);
         }
     }
@@ -44,6 +46,28 @@ public abstract partial class Collider : Component
     {
         get => _materialIndex;
         set => _materialIndex = value;
+    }
+
+    /// <summary>Sliding friction against other colliders (0 = ice); a body uses the highest of its colliders'.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = MathF.Max(0f, value);
+            World?.OnSurfaceChanged(this);
+        }
+    }
+
+    /// <summary>0 = no bounce, 1 = fully elastic; a body uses the highest of its colliders'.</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set
+        {
+            _bounciness = Math.Clamp(value, 0f, 1f);
+            World?.OnSurfaceChanged(this);
+        }
     }
 
     /// <summary>The body this collider moves with; null for a static collider.</summary>
@@ -73,10 +97,17 @@ public abstract partial class Collider : Component
 
     protected internal override void OnActivated()
     {
-        if (_enabled) Scene.Physics.Register(this);
+        if (_enabled && !_removed) Scene.Physics.Register(this);
     }
 
-    protected internal override void OnDeactivated() => Scene.Physics.Unregister(this);
+    protected internal override void OnDeactivated()
+    {
+        // Called on a still active object, this is the component itself being destroyed: it never comes back.
+        if (GameObject.ActiveInHierarchy) _removed = true;
+        Scene.Physics.Unregister(this);
+    }
+
+    private bool _removed;
 
     public override string ToString() => $"{GetType().Name} on {(IsAttached ? Name : "nothing")}";
 }

@@ -109,6 +109,7 @@ public sealed partial class PhysicsWorld
             if (c.IsTrigger) AddColliderShapes(c, jb, com, rot);
         }
         ApplyBodyFlags(rb);
+        ApplyBodySurface(rb);
     }
 
     private static Vector3 ComputeAutoCom(Rigidbody rb)

@@ -74,6 +74,35 @@ public sealed partial class PhysicsWorld
         c.JBody = jb;
         c.OwnsBody = true;
         AddColliderShapes(c, jb, pos, rot);
+        ApplySurface(jb, c.Friction, c.Bounciness);
+    }
+
+    internal void OnSurfaceChanged(Collider c)
+    {
+        if (c.World != this || c.JBody == null) return;
+        if (c.OwnsBody) ApplySurface(c.JBody, c.Friction, c.Bounciness);
+        else if (c.AttachedRigidbody is { } rb) ApplyBodySurface(rb);
+    }
+
+    private static void ApplyBodySurface(Rigidbody rb)
+    {
+        float friction = 0f, bounce = 0f;
+        bool any = false;
+        for (int i = 0; i < rb.Colliders.Count; i++)
+        {
+            var c = rb.Colliders[i];
+            if (c.IsTrigger) continue;
+            friction = any ? MathF.Max(friction, c.Friction) : c.Friction;
+            bounce = any ? MathF.Max(bounce, c.Bounciness) : c.Bounciness;
+            any = true;
+        }
+        ApplySurface(rb.JBody!, any ? friction : 0.6f, bounce);
+    }
+
+    private static void ApplySurface(Jitter2.Dynamics.RigidBody jb, float friction, float bounciness)
+    {
+        jb.Friction = friction;
+        jb.Restitution = bounciness;
     }
 
     private void DetachShapes(Collider c)

@@ -188,7 +188,17 @@ public sealed partial class Rigidbody : Component
     /// <summary>The world that simulates this body while its object is active.</summary>
     internal PhysicsWorld? World { get; set; }
 
-    protected internal override void OnActivated() => Scene.Physics.Register(this);
+    private bool _removed;
 
-    protected internal override void OnDeactivated() => Scene.Physics.Unregister(this);
+    protected internal override void OnActivated()
+    {
+        if (!_removed) Scene.Physics.Register(this);
+    }
+
+    protected internal override void OnDeactivated()
+    {
+        // Called on a still active object, this is the component itself being destroyed: it never comes back.
+        if (GameObject.ActiveInHierarchy) _removed = true;
+        Scene.Physics.Unregister(this);
+    }
 }

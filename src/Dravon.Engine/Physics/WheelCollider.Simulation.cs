@@ -13,6 +13,8 @@ public sealed partial class WheelCollider
 {
     /// <summary>Speed below which slip is measured against this speed instead, so it stays finite at rest.</summary>
     private const float SlipSpeedFloor = 1f;
+    /// <summary>A free wheel under torque would spin up without end; this is far past any road speed.</summary>
+    private const float MaxSpin = 500f;
 
     private bool _grounded;
     private WheelHit _hit;
@@ -219,6 +221,7 @@ public sealed partial class WheelCollider
     /// <summary>Spin, slips and the ground's share of the push, after the constraints are solved.</summary>
     internal void Finish(Vector3 v, Vector3 w, float dt)
     {
+        _angularVelocity = Math.Clamp(_angularVelocity, -MaxSpin, MaxSpin);
         _spinAngle = (_spinAngle + _angularVelocity * dt) % (2f * MathF.PI);
         if (!_grounded) return;
         var contactVelocity = v + Vector3.Cross(w, _arm) - _groundVelocity;

@@ -77,7 +77,17 @@ public sealed partial class WheelCollider : Component
     internal PhysicsWorld? World { get; set; }
     internal Rigidbody? Body { get => _body; set => _body = value; }
 
-    protected internal override void OnActivated() => Scene.Physics.Register(this);
+    private bool _removed;
 
-    protected internal override void OnDeactivated() => Scene.Physics.Unregister(this);
+    protected internal override void OnActivated()
+    {
+        if (!_removed) Scene.Physics.Register(this);
+    }
+
+    protected internal override void OnDeactivated()
+    {
+        // Called on a still active object, this is the component itself being destroyed: it never comes back.
+        if (GameObject.ActiveInHierarchy) _removed = true;
+        Scene.Physics.Unregister(this);
+    }
 }
