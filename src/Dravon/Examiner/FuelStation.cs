@@ -32,7 +32,8 @@ public sealed class FuelStation : Behaviour
         gameManager.canFill = true;
         dist = Vector3.Distance(Transform.Position, car.Transform.Position);
         float reach = gameManager.isHuge ? 3f : 1f;
-        if (fillUpBtn != null && !fillUpBtn.ActiveSelf && dist < reach)
+        // Once full in this visit the button stays away: showing it again would forget the litres to pay for.
+        if (fillUpBtn != null && !fillUpBtn.ActiveSelf && dist < reach && !full)
         {
             fillUpBtn.SetActive(true);
             gameManager.gasSpot?.GameObject.SetActive(false);
@@ -60,8 +61,14 @@ public sealed class FuelStation : Behaviour
         if (car == null) return;
         if (gameManager.fillUP && car.fuelTank < car.fuelTankCapacity && !car.engineRunning)
         {
-            float litres = MathF.Min(refillSpeed * Time.DeltaTime, car.fuelTankCapacity - car.fuelTank);
-            car.fuelTank += litres;
+            float litres = refillSpeed * Time.DeltaTime;
+            if (car.fuelTank + litres >= car.fuelTankCapacity)
+            {
+                // Exactly full, so the tank is never left a rounding error short.
+                litres = car.fuelTankCapacity - car.fuelTank;
+                car.fuelTank = car.fuelTankCapacity;
+            }
+            else car.fuelTank += litres;
             amountAdded += litres;
             gameManager.ShowNotice(FuelReading((int)MathF.Round(car.fuelTank)));
         }
