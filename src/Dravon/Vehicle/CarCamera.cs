@@ -17,8 +17,8 @@ public sealed class CarCamera : Behaviour
 
     public float distance = 6f, minDistance = 3.5f, maxDistance = 12f;
     public float height = 1.8f;
-    /// <summary>Metres of zoom per unit of scroll.</summary>
-    public float zoomSpeed = 0.01f;
+    /// <summary>Metres of zoom per unit of the zoom input (a wheel notch gives about 0.12, negative when rolled forward to come closer).</summary>
+    public float zoomSpeed = 10f;
     /// <summary>Degrees per second at full orbit input; the look buttons' nudge scales by it too.</summary>
     public float orbitXSpeed = 100f, orbitYSpeed = 60f;
     public float minOrbitY = -15f, maxOrbitY = 60f;
@@ -34,11 +34,14 @@ public sealed class CarCamera : Behaviour
 
     public float orbitX, orbitY;
     public float tiltAngle;
+    /// <summary>Layers that block the chase view: scenery, not the car itself nor traffic.</summary>
+    public int obstacleLayers = (1 << Layers.Default) | (1 << Layers.Environment);
     /// <summary>Metres the chase view is pulled in towards the car by obstacles.</summary>
     public float collisionOffset;
 
     private float _orbitIdle;
     private bool _placed;
+    private Vector3 _chasePosition;
     private Vector3 _lastVelocity;
     private Zendo_InputManager? _inputManager;
 
@@ -105,7 +108,7 @@ public sealed class CarCamera : Behaviour
         var record = playerCar!.inputs ?? _inputManager?.inputs;
         float x = record?.orbitX ?? 0f, y = record?.orbitY ?? 0f;
         if (record != null && record.scroll.Y != 0f)
-            distance = Math.Clamp(distance - record.scroll.Y * zoomSpeed, minDistance, maxDistance);
+            distance = Math.Clamp(distance + record.scroll.Y * zoomSpeed, minDistance, maxDistance);
 
         if (x != 0f || y != 0f)
         {
@@ -132,6 +135,15 @@ public sealed class CarCamera : Behaviour
         Transform.SetPositionAndRotation(eye.Position, Quaternion.Normalize(car.Rotation * look));
     }
 
+    /// <summary>Walls and scenery between the car and the chase view pull it in at once; it lets out again gently.</summary>
+    private void PullInFromObstacles(Vector3 focus, Vector3 armDir, float armLength, float dt)
+    {
+        float wanted = 0f;
+        if (Scene.Physics.Raycast(focus, armDir, out var hit, armLength, obstacleLayers))
+            wanted = armLength - MathF.Max(1f, hit.Distance - 0.3f);
+        collisionOffset = wanted >= collisionOffset ? wanted : collisionOffset + (wanted - collisionOffset) * (1f - MathF.Exp(-2f * dt));
+    }
+
     private void PlaceChase(float dt)
     {
         var car = playerCar!;
@@ -152,12 +164,21 @@ public sealed class CarCamera : Behaviour
 
         var focus = carT.Position + Vector3.UnitY * (height * 0.6f);
         var orbit = EulerMath.FromEuler(pitch, heading, 0f);
-        var back = Vector3.Transform(-Vector3.UnitZ, orbit);
-        float reach = MathF.Max(minDistance * 0.3f, distance - collisionOffset);
-        var wantedPos = focus + back * reach + Vector3.UnitY * (height * 0.4f);
-
-        var position = _placed ? Vector3.Lerp(Transform.Position, wantedPos, 1f - MathF.Exp(-followSharpness * dt)) : wantedPos;
+        var arm = Vector3.Transform(-Vector3.UnitZ, orbit) * distance + Vector3.UnitY * (height * 0.4f);
+        var wantedPos = focus + arm;
+        var position = _placed ? Vector3.Lerp(_chasePosition, wantedPos, 1f - MathF.Exp(-followSharpness * dt)) : wantedPos;
+        _chasePosition = position;
         _placed = true;
+
+        // The view trails the car smoothly, but never through a wall.
+        var reachVector = position - focus;
+        float reach = reachVector.Length();
+        if (reach > 1e-3f)
+        {
+            var reachDir = reachVector / reach;
+            PullInFromObstacles(focus, reachDir, reach, dt);
+            position = focus + reachDir * MathF.Max(0f, reach - collisionOffset);
+        }
         var toFocus = focus - position;
         var rotation = toFocus.LengthSquared() > 1e-6f
             ? EulerMath.LookRotation(Vector3.Normalize(toFocus), Vector3.UnitY) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tiltAngle * EulerMath.Deg2Rad)
