@@ -51,7 +51,29 @@ internal sealed class LitShader : IDisposable
         uniform int fogOn;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform int shadowsOn;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform float shadowTexel;
+        uniform float normalBias;
         out vec4 finalColor;
+
+        // Share of sunlight reaching this point: four taps of the sun's depth picture, fading out at its edge.
+        float sunlight(vec3 n, float facing)
+        {
+            if (shadowsOn == 0 || facing <= 0.0) return 1.0;
+            vec4 p = lightVP * vec4(fragPosition + n * normalBias, 1.0);
+            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            float edge = max(abs(c.x - 0.5), abs(c.y - 0.5)) * 2.0;
+            if (edge >= 1.0 || c.z >= 1.0) return 1.0;
+            float lit = 0.0;
+            lit += c.z - 0.0015 > texture(shadowMap, c.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += c.z - 0.0015 > texture(shadowMap, c.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += c.z - 0.0015 > texture(shadowMap, c.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += c.z - 0.0015 > texture(shadowMap, c.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            return mix(lit * 0.25, 1.0, smoothstep(0.8, 1.0, edge));
+        }
+
         void main()
         {
             vec2 uv = fragTexCoord;
@@ -63,6 +85,7 @@ internal sealed class LitShader : IDisposable
                 vec3 n = normalize(fragNormal);
                 n *= gl_FrontFacing ? frontFacingSign : -frontFacingSign;
                 float diffuse = max(dot(n, -sunDirection), 0.0);
+                diffuse *= sunlight(n, diffuse);
                 // Surfaces facing the sky get a little more of the ambient light than walls and undersides.
                 float skyShare = 0.8 + 0.2 * n.y;
                 rgb = base.rgb * (ambientColor * skyShare + sunColor * diffuse);
@@ -78,6 +101,9 @@ internal sealed class LitShader : IDisposable
         """;
 
     public Shader Shader { get; }
+    public const int ShadowSlot = 10;
+
+    private readonly int _shadowsOn, _shadowMap, _lightVP, _shadowTexel, _normalBias;
     private readonly int _sunDirection, _sunColor, _ambient, _emissive, _unlit, _flip, _frontFacingSign, _viewPos, _fogOn, _fogColor, _fogDensity;
 
     public LitShader()
@@ -94,6 +120,11 @@ internal sealed class LitShader : IDisposable
         _fogOn = Raylib.GetShaderLocation(Shader, "fogOn");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+        _shadowsOn = Raylib.GetShaderLocation(Shader, "shadowsOn");
+        _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
+        _lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
+        _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        _normalBias = Raylib.GetShaderLocation(Shader, "normalBias");
     }
 
     public bool IsReady => Raylib.IsShaderValid(Shader);
@@ -121,6 +152,17 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _emissive, emissive, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _flip, flipTexture ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>Turns shadows on with the sun's depth picture bound to <see cref="ShadowSlot"/>, or off.</summary>
+    public void SetShadows(ShadowMap? map)
+    {
+        Raylib.SetShaderValue(Shader, _shadowsOn, map != null ? 1 : 0, ShaderUniformDataType.Int);
+        if (map == null) return;
+        Raylib.SetShaderValue(Shader, _shadowMap, ShadowSlot, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueMatrix(Shader, _lightVP, map.LightViewProjection);
+        Raylib.SetShaderValue(Shader, _shadowTexel, 1f / map.Size, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _normalBias, map.TexelWorld * 1.5f, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
