@@ -160,22 +160,17 @@ internal static class CrossingBuilder
             if (road.IsHorizontal && t.X > x0 && t.X < x1)
                 level.Add((road.From.Position.Z - b.Geo.FootwayOuter, road.From.Position.Z + b.Geo.FootwayOuter));
         }
-        bool OnRoad(float z) => level.Exists(r => z >= r.From && z <= r.To);
-        float step = 0.8f;
-        for (float z = t.ZFrom; z < t.ZTo; z += step)
+        level.Sort();
+        // Ballast and rails run in one piece between the roads; at a road the rails lie flush with the asphalt.
+        float from = t.ZFrom;
+        foreach (var (r0, r1) in level.Append((t.ZTo, t.ZTo)))
         {
-            float zc = z + step * 0.5f;
-            var mb = b.Meshes.For("Track");
-            if (OnRoad(zc))
-            {
+            float to = Math.Min(r0, t.ZTo);
+            if (to > from) TrackRun(b, t.X, from, to);
+            if (r1 > r0)
                 foreach (float dx in new[] { -0.72f, 0.72f })
-                    mb.AddBox(new Vector3(t.X + dx, 0.02f, zc), new Vector3(0.08f, 0.04f, step), TownColors.Rail);
-                continue;
-            }
-            mb.AddBox(new Vector3(t.X, 0.1f, zc), new Vector3(3.6f, 0.2f, step), TownColors.Ballast);
-            mb.AddBox(new Vector3(t.X, 0.24f, zc), new Vector3(2.6f, 0.08f, 0.25f), TownColors.Wood);
-            foreach (float dx in new[] { -0.72f, 0.72f })
-                mb.AddBox(new Vector3(t.X + dx, 0.34f, zc), new Vector3(0.08f, 0.14f, step), TownColors.Rail);
+                    b.Meshes.For("Track").AddBox(new Vector3(t.X + dx, 0.02f, (r0 + r1) * 0.5f), new Vector3(0.08f, 0.04f, r1 - r0), TownColors.Rail);
+            from = Math.Max(from, r1);
         }
         foreach (float z in new[] { t.ZFrom, t.ZTo })
             b.Meshes.For("Track").AddBox(new Vector3(t.X, 0.6f, z), new Vector3(2.4f, 0.8f, 0.4f), TownColors.Red);
@@ -204,5 +199,19 @@ internal static class CrossingBuilder
         }
         var lookGo = b.Scene.CreateObject("Train look", train.GameObject);
         lookGo.AddComponent(new MeshRenderer(look.Build("Train"), b.Town.Materials.Scenery));
+    }
+
+    private static void TrackRun(TownBuild b, float x, float from, float to)
+    {
+        float zc = (from + to) * 0.5f, len = to - from;
+        b.Meshes.For("Track").AddBox(new Vector3(x, 0.1f, zc), new Vector3(3.6f, 0.2f, len), TownColors.Ballast);
+        foreach (float dx in new[] { -0.72f, 0.72f })
+            b.Meshes.For("Track").AddBox(new Vector3(x + dx, 0.34f, zc), new Vector3(0.08f, 0.14f, len), TownColors.Rail);
+        for (float z = from + 0.4f; z < to; z += 0.8f)
+        {
+            var mb = b.Meshes.For("Track");
+            var p = new Vector3(x, 0.28f, z);
+            mb.AddQuad(p + new Vector3(-1.3f, 0f, -0.12f), p + new Vector3(-1.3f, 0f, 0.12f), p + new Vector3(1.3f, 0f, 0.12f), p + new Vector3(1.3f, 0f, -0.12f), TownColors.Wood);
+        }
     }
 }

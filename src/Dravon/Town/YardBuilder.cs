@@ -174,7 +174,8 @@ internal static class YardBuilder
     private static void Fence(TownBuild b, AreaData a)
     {
         var mb = b.Meshes.For("Yard props");
-        var gate = b.Geo.Node("M0").Position;
+        // The yard road's dead end is the gate.
+        var gate = b.Geo.Nodes.FirstOrDefault(n => n.IsDeadEnd && b.InYard(n.Position, 1f))?.Position;
         void Run(Vector3 p, Vector3 q)
         {
             var dir = q - p;
@@ -190,7 +191,12 @@ internal static class YardBuilder
         Run(new Vector3(a.XMin, 0f, a.ZMin), new Vector3(a.XMax, 0f, a.ZMin));
         // The gate side leaves an opening for the yard road.
         float open = b.Geo.FootwayOuter;
-        Run(new Vector3(a.XMax, 0f, a.ZMin), new Vector3(a.XMax, 0f, gate.Z - open));
-        Run(new Vector3(a.XMax, 0f, gate.Z + open), new Vector3(a.XMax, 0f, a.ZMax));
+        if (gate is not { } g)
+        {
+            Run(new Vector3(a.XMax, 0f, a.ZMin), new Vector3(a.XMax, 0f, a.ZMax));
+            return;
+        }
+        Run(new Vector3(a.XMax, 0f, a.ZMin), new Vector3(a.XMax, 0f, g.Z - open));
+        Run(new Vector3(a.XMax, 0f, g.Z + open), new Vector3(a.XMax, 0f, a.ZMax));
     }
 }
