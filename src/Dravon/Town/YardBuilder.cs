@@ -39,12 +39,24 @@ internal static class YardBuilder
         if (p.Kind == "laneCheck")
             foreach (var (key, value) in new (string, object)[] { ("AICarsps", Array.Empty<float>()), ("myleftLane", ""), ("myrightLane", ""), ("priority", false), ("ignoreIndi", false) })
                 if (!place.Has(key)) place.Set(key, value);
+        if (p.Kind is "arrivedSC" or "alleyDocking" or "alleyEnd" or "reverseInStraight") Outline(b, place);
         if (p.Kind == "poleHit")
         {
             var mb = b.Meshes.For("Yard props");
             for (int i = 0; i < 6; i++)
                 mb.AddCylinder(new Vector3(p.X, p.Y + size.Y * (i + 0.5f) / 6f, p.Z), size.X * 0.5f, size.Y / 6f, i % 2 == 0 ? TownColors.Red : TownColors.White, 8);
         }
+    }
+
+    /// <summary>A painted box round a spot the car must stop on.</summary>
+    private static void Outline(TownBuild b, TownPlace place)
+    {
+        var t = place.Transform;
+        float hx = place.Size.X * 0.5f, hz = place.Size.Z * 0.5f;
+        var ground = new Vector3(0f, -place.Size.Y * 0.5f, 0f);
+        Vector3 P(float x, float z) => t.TransformPoint(new Vector3(x, 0f, z) + ground);
+        var c = new[] { P(-hx, -hz), P(-hx, hz), P(hx, hz), P(hx, -hz) };
+        for (int i = 0; i < 4; i++) MarkingBuilder.Line(b, c[i], c[(i + 1) % 4], TownColors.White, 0.12f);
     }
 
     /// <summary>A scene value from the file: whole numbers stay whole, names stay names, lists keep their kind.</summary>
