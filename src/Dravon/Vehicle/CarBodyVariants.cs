@@ -16,7 +16,7 @@ public static class CarBodyVariants
         GearRatios = new[] { 3.42f, 1.95f, 1.30f, 0.98f, 0.84f },
         PeakTorque = 160f,
         DragArea = 0.58f,
-        TopSpeedKmh = 165f,
+        TopSpeedKmh = 160f,
     };
 
     public static readonly CarBodyVariant Sedan = new()
@@ -30,7 +30,7 @@ public static class CarBodyVariants
         GearRatios = new[] { 3.42f, 1.95f, 1.25f, 0.88f },
         FinalRatio = 4.0f,
         PeakTorque = 165f,
-        TopSpeedKmh = 165f,
+        TopSpeedKmh = 155f,
         FuelTankCapacity = 55f,
     };
 
@@ -42,11 +42,11 @@ public static class CarBodyVariants
         Wheelbase = 2.6f,
         Track = 1.56f,
         Mass = 1350f,
-        GearRatios = new[] { 3.3f, 2.1f, 1.5f, 1.15f, 0.92f },
+        GearRatios = new[] { 3.3f, 2.1f, 1.5f, 1.15f, 0.84f },
         FinalRatio = 3.9f,
         PeakTorque = 250f,
         RedLineRpm = 7000f,
-        TopSpeedKmh = 220f,
+        TopSpeedKmh = 205f,
         DragArea = 0.62f,
         CentreOfMassHeight = 0.05f,
         FuelTankCapacity = 55f,
@@ -65,7 +65,7 @@ public static class CarBodyVariants
         FinalRatio = 4.3f,
         PeakTorque = 290f,
         RedLineRpm = 5000f,
-        TopSpeedKmh = 140f,
+        TopSpeedKmh = 130f,
         IsHuge = true,
         MaxSteerAngle = 38f,
         DragArea = 1.6f,

@@ -12,9 +12,11 @@ public sealed partial class PlayerVehicle
     public Rigidbody? body;
     public WheelCollider? FrontLeftWheelCollider, FrontRightWheelCollider, RearLeftWheelCollider, RearRightWheelCollider;
 
+    private const float FrontBrakeTorquePer1500Kg = 1150f, RearBrakeTorquePer1500Kg = 520f;
+
     /// <summary>Peak service-brake torque per wheel, N m; the front does most of the work.</summary>
-    public float frontBrakeTorque = 1150f;
-    public float rearBrakeTorque = 520f;
+    public float frontBrakeTorque = FrontBrakeTorquePer1500Kg;
+    public float rearBrakeTorque = RearBrakeTorquePer1500Kg;
     /// <summary>Parking-brake torque on each rear wheel, N m.</summary>
     public float handbrakeTorque = 2500f;
     /// <summary>Steering lock left at motorway speed, degrees; the lock narrows with speed so the car stays calm.</summary>
@@ -76,6 +78,10 @@ public sealed partial class PlayerVehicle
             w.SuspensionDistance = s.suspensionDistance;
             w.ForceAppPointDistance = s.forceAppPoint;
         }
+        // Heavier cars on bigger wheels get brakes to match: the same deceleration as the small car.
+        float brakeScale = mass / 1500f * (variant.WheelRadius / 0.3f);
+        frontBrakeTorque = FrontBrakeTorquePer1500Kg * brakeScale;
+        rearBrakeTorque = RearBrakeTorquePer1500Kg * brakeScale;
         if (body != null)
         {
             body.Mass = mass;

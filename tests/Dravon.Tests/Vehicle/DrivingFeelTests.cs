@@ -157,4 +157,63 @@ public class DrivingFeelTests
         Assert.True(rig.Car.Transform.Forward.X > 0.2f, "full right lock turns the car right");
         Assert.InRange(lowSpeedLock, 25f, 36f);
     }
+
+    [Fact]
+    public void The_automatic_gearbox_shifts_up_by_itself_and_back_to_first_for_the_stop()
+    {
+        using var rig = new CarRig();
+        rig.Car.AutomaticGear = true;
+        rig.Car.UseAutomaticClutch = false;
+        rig.StartEngine();
+        rig.Car.SetAutomaticLever(0f);
+        rig.Run(0.5f);
+        rig.Input.throttleInput = 1f;
+        Assert.True(rig.RunUntil(() => rig.Car.speed >= 100f, 20f), $"speed {rig.Car.speed:0}");
+        Assert.InRange(rig.Car.currentGear, 2, 3);
+        rig.Input.throttleInput = 0f;
+        rig.Input.brakeInput = 1f;
+        Assert.True(rig.RunUntil(() => rig.Car.speed < 0.3f, 10f));
+        rig.Run(1.5f);
+        Assert.Equal(0, rig.Car.currentGear);
+        Assert.True(rig.Car.engineRunning);
+        Assert.DoesNotContain(rig.Reports.Events(), e => e.StartsWith("warnChangingGear"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_body_reaches_about_its_advertised_top_speed_and_brakes_like_a_car(int index)
+    {
+        var variant = CarBodyVariants.All[index];
+        using var rig = new CarRig(variant);
+        rig.StartEngine();
+        rig.SelectGear(0);
+        rig.Run(0.4f);
+        rig.Input.throttleInput = 1f;
+        float top = 0f, lowestUp = 1f;
+        for (int i = 0; i < 100 * 50; i++)
+        {
+            rig.Step();
+            var car = rig.Car;
+            bool cruising = car.currentGear >= car.TopGear - 1 && car.speed > 0.75f * variant.TopSpeedKmh;
+            if (!car.changingGear && car.Drivetrain.ClutchLocked && car.currentGear < car.TopGear
+                && (car.engineRPM > car.Drivetrain.RedLineRpm - 500f || cruising))
+                car.ShiftGear(car.currentGear + 1);
+            top = MathF.Max(top, car.speed);
+            lowestUp = MathF.Min(lowestUp, car.Transform.Up.Y);
+        }
+        rig.Input.throttleInput = 0f;
+        rig.Input.brakeInput = 1f;
+        Assert.True(rig.RunUntil(() => rig.Car.speed < 50f, 30f));
+        var from = rig.Position;
+        Assert.True(rig.RunUntil(() => rig.Car.speed < 0.3f, 10f));
+        float distance = Vector3.Distance(from, rig.Position);
+        _out.WriteLine($"{variant.Name}: top {top:0.0} km/h (advertised {variant.TopSpeedKmh}), 50-0 in {distance:0.0} m");
+
+        Assert.InRange(top, variant.TopSpeedKmh * 0.93f, variant.TopSpeedKmh * 1.07f);
+        Assert.InRange(distance, 10f, 18f);
+        Assert.True(lowestUp > 0.99f, $"{variant.Name} leaned to {lowestUp}");
+    }
 }
