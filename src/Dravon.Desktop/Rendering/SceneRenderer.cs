@@ -20,6 +20,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly LitShader _shader;
     private readonly ShadowMap _shadows = new();
+    private BloomPass? _bloom;
     private bool _shadowsReady;
     private readonly MeshCache _meshes = new();
     private readonly TextureLibrary _textures;
@@ -94,10 +95,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_cameras[i].TargetTexture != null) RenderToTexture(world, _cameras[i]);
 
         int screenW = host.ScreenWidth, screenH = host.ScreenHeight;
-        bool scaled = renderScale < 0.999f;
+        var bloom = ActiveBloom(world);
+        // The window's views go through a texture when they are drawn smaller or need a glow added.
+        bool scaled = renderScale < 0.999f || bloom != null;
         RenderTexture2D view = default;
         if (scaled)
         {
+            if (renderScale >= 0.999f) renderScale = 1f;
             view = Targets.Get(ScaledViewName, Math.Max(1, (int)(screenW * renderScale)), Math.Max(1, (int)(screenH * renderScale)));
             Raylib.BeginTextureMode(view);
             screenW = view.Texture.Width;
@@ -117,6 +121,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var src = new Rectangle(0, 0, view.Texture.Width, -view.Texture.Height);
             var dst = new Rectangle(0, 0, host.ScreenWidth, host.ScreenHeight);
             Raylib.DrawTexturePro(view.Texture, src, dst, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+            if (bloom != null) (_bloom ??= new BloomPass()).Apply(view.Texture, dst, bloom.Threshold, bloom.Intensity);
         }
         Array.Clear(_cameras, 0, count);
         if (_shadowsReady)
@@ -128,6 +133,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private const float FlatEnough = 0.12f;
+
+    /// <summary>The scene's bloom when its first volume has it on and the main camera takes screen effects.</summary>
+    private static BloomEffect? ActiveBloom(RenderWorld world)
+    {
+        var volume = world.FirstVolume;
+        if (volume == null || !volume.IsActiveAndEnabled || volume.Bloom is not { Active: true } bloom) return null;
+        return world.MainCamera is { PostProcessing: true } ? bloom : null;
+    }
 
     // Quality levels: the sun's depth picture gets sharper and reaches further as the level rises.
     private static (int Size, float Radius) ShadowQuality(int level) => level switch
@@ -394,6 +407,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _shadows.Dispose();
+        _bloom?.Dispose();
         Targets.Dispose();
         _textures.Dispose();
         _shader.Dispose();

@@ -10,13 +10,35 @@ namespace Dravon.Desktop.Window;
 /// </summary>
 internal sealed class DisplayControl
 {
+    /// <summary>Without vertical sync the loop still rests between frames rather than spin the processor.</summary>
+    public const int FrameCapWithoutVSync = 240;
+
     private readonly GraphicsConfig _config;
     private int _vsync = -1;
 
     public DisplayControl(GraphicsConfig config) => _config = config;
 
-    /// <summary>Share of the window's size the 3D view is drawn at, 0.25..1.</summary>
-    public float RenderScale { get; private set; } = 1f;
+    // Dynamic resolution: below 50 frames a second the view gives up sharpness, above 75 it takes it back.
+    private const float SlowFrame = 1f / 50f, FastFrame = 1f / 75f, DynamicStep = 0.05f, DynamicFloor = 0.6f, DynamicInterval = 0.5f;
+    private float _chosenScale = 1f, _dynamicScale = 1f, _smoothedFrame = 1f / 60f, _sinceStep;
+
+    /// <summary>Share of the window's size the 3D view is drawn at: the chosen resolution times the dynamic one.</summary>
+    public float RenderScale => _chosenScale * _dynamicScale;
+
+    /// <summary>Follows the frame time; <paramref name="allowed"/> is the main camera's dynamic-resolution switch.</summary>
+    public void AfterFrame(float frameTime, bool allowed)
+    {
+        if (!allowed)
+        {
+            _dynamicScale = 1f;
+            return;
+        }
+        _smoothedFrame += (frameTime - _smoothedFrame) * 0.1f;
+        _sinceStep += frameTime;
+        if (_sinceStep < DynamicInterval) return;
+        if (_smoothedFrame > SlowFrame && _dynamicScale > DynamicFloor) { _dynamicScale = MathF.Max(DynamicFloor, _dynamicScale - DynamicStep); _sinceStep = 0f; }
+        else if (_smoothedFrame < FastFrame && _dynamicScale < 1f) { _dynamicScale = MathF.Min(1f, _dynamicScale + DynamicStep); _sinceStep = 0f; }
+    }
 
     public static ConfigFlags InitialFlags(GraphicsConfig config)
     {
@@ -35,13 +57,14 @@ internal sealed class DisplayControl
         {
             if (vsync == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else if (_vsync == 1) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(vsync == 1 ? 0 : FrameCapWithoutVSync);
             _vsync = vsync;
         }
 
         if (_config.TakePendingResolution() is { } r)
         {
             int w = Math.Max(1, Raylib.GetScreenWidth());
-            RenderScale = Math.Clamp(r.Width / (float)w, 0.25f, 1f);
+            _chosenScale = Math.Clamp(r.Width / (float)w, 0.25f, 1f);
         }
     }
 }

@@ -74,6 +74,7 @@ public static class WindowRunner
                     }
                     Raylib.EndDrawing();
                     session.EndMeasure();
+                    display.AfterFrame(Raylib.GetFrameTime(), AllowsDynamicResolution(host));
                 }
                 if (options.Screenshot != null && !captured)
                 {
@@ -89,4 +90,7 @@ public static class WindowRunner
         Raylib.CloseWindow();
         return exitCode;
     }
+
+    private static bool AllowsDynamicResolution(GameHost host) =>
+        host.ActiveScene is { } scene && RenderWorld.Of(scene).MainCamera is { AllowDynamicResolution: true };
 }
