@@ -8,6 +8,7 @@ using Dravon.Engine.Rendering;
 using Dravon.Examiner;
 using Dravon.Hud;
 using Dravon.Sounds;
+using Dravon.Town;
 using Dravon.Vehicle;
 
 namespace Dravon;
@@ -121,47 +122,53 @@ public static class DrivingScene
         gm.cone1Spot = places.cone1Spot;
         gm.cone2Spot = places.cone2Spot;
         gm.gasSpotRescue = places.gasSpotRescue;
+        gm.spawnSpot = places.spawnSpot ?? scene.CreateObject("spawnSpot").Transform;
 
-        gm.spawnSpot = scene.CreateObject("spawnSpot").Transform;
-
-        // The destination marker: a blue pad with the arrival station on it.
-        var arrive = scene.CreateObject("arriveTrans");
-        arrive.Layer = Layers.Trigger;
-        arrive.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(4f, 3f, 7f), Center = new Vector3(0f, 1.5f, 0f) });
-        var pad = new MeshBuilder();
-        pad.AddBox(new Vector3(0f, 0.03f, 0f), new Vector3(3f, 0.04f, 6f), new Color(0.15f, 0.4f, 1f, 1f));
-        arrive.AddComponent(new MeshRenderer(pad.Build("Destination pad", isStatic: false), Material.Glowing("Destination", new Color(0.2f, 0.5f, 1f, 1f))));
+        var arrive = places.destinationMarker ?? DestinationMarker(scene);
         built.arrival = arrive.AddComponent(new arrivedSC { gameManager = gm });
         gm.arriveTrans = arrive.Transform;
 
-        var uTurn = scene.CreateObject("uTurnObj");
+        var uTurn = places.uTurnObj ?? scene.CreateObject("uTurnObj");
         uTurn.SetActive(false);
         gm.uTurnObj = uTurn;
 
-        var miniFix = scene.CreateObject("miniFix");
-        miniFix.Tag = "Waypoint";
+        var miniFix = places.miniFix ?? scene.CreateObject("miniFix");
+        if (places.miniFix == null && places.repairStation != null) miniFix.Transform.Position = places.repairStation.Position;
         gm.miniFix = miniFix;
 
-        if (places.fuelStation != null)
+        if (places.fuelStationZone != null || places.fuelStation != null)
         {
-            var zone = Zone(scene, "FuelStationZone", places.fuelStation, new Vector3(10f, 4f, 12f));
+            var zone = places.fuelStationZone ?? Zone(scene, "FuelStationZone", places.fuelStation!);
             built.fuelStation = zone.AddComponent(new FuelStation { gameManager = gm, fillUpBtn = hud.fillUpBtn });
-            var gasSpot = scene.CreateObject("gasSpot");
-            gasSpot.Transform.Position = places.fuelStation.Position;
+            var gasSpot = places.gasSpot ?? scene.CreateObject("gasSpot");
+            if (places.gasSpot == null) gasSpot.Transform.Position = zone.Transform.Position;
+            // The map marker shows only when fuel runs low.
             gasSpot.SetActive(false);
             gm.gasSpot = gasSpot.Transform;
         }
-        if (places.repairStation != null)
+        if (places.repairStationZone != null || places.repairStation != null)
         {
-            miniFix.Transform.Position = places.repairStation.Position;
-            var zone = Zone(scene, "RepairStationZone", places.repairStation, new Vector3(10f, 4f, 12f));
+            var zone = places.repairStationZone ?? Zone(scene, "RepairStationZone", places.repairStation!);
             built.repairStation = zone.AddComponent(new RepairStation { gameManager = gm });
         }
     }
 
-    /// <summary>A trigger volume standing on a place.</summary>
-    private static GameObject Zone(Scene scene, string name, Transform place, Vector3 size)
+    /// <summary>A blue pad with a trigger volume, for a ground that brings no destination marker.</summary>
+    private static GameObject DestinationMarker(Scene scene)
     {
+        var arrive = scene.CreateObject("arriveTrans");
+        arrive.Layer = Layers.Trigger;
+        arrive.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3f, 3f, 6f), Center = new Vector3(0f, 1.5f, 0f) });
+        var pad = new MeshBuilder();
+        pad.AddBox(new Vector3(0f, 0.03f, 0f), new Vector3(2.6f, 0.04f, 5.2f), Color.White);
+        arrive.AddComponent(new MeshRenderer(pad.Build("Destination pad", isStatic: false), Material.Glowing("Destination", new Color(0.2f, 0.5f, 1f, 1f))));
+        return arrive;
+    }
+
+    /// <summary>A station's trigger volume standing on its place: the car's centre on the place is served.</summary>
+    private static GameObject Zone(Scene scene, string name, Transform place)
+    {
+        var size = new Vector3(4f, 3f, 8f);
         var zone = scene.CreateObject(name);
         zone.Layer = Layers.Trigger;
         zone.Transform.SetPositionAndRotation(place.Position, place.Rotation);
@@ -178,47 +185,8 @@ public static class DrivingScene
         gm.hooter = sounds.Hooter;
     }
 
-    /// <summary>
-    /// The places of the game's own ground until the town builder takes over: a flat square with start spots
-    /// round the edge, destinations far apart, and the fuel and repair stations.
-    /// </summary>
-    private static DrivingPlaces BuildPlaces(Scene scene)
-    {
-        var places = new DrivingPlaces();
-        var ground = scene.CreateObject("Ground");
-        ground.Layer = Layers.Environment;
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent(new BoxCollider { Size = new Vector3(1200f, 1f, 1200f) });
-        var mb = new MeshBuilder();
-        mb.AddBox(Vector3.Zero, new Vector3(1200f, 1f, 1200f), new Color(0.32f, 0.5f, 0.28f, 1f));
-        ground.AddComponent(new MeshRenderer(mb.Build("Ground", isStatic: true), Material.Lit("Grass", Color.White)));
-
-        for (int i = 0; i < 4; i++)
-        {
-            float heading = i * 90f;
-            var dir = new Vector3(MathF.Sin(heading * EulerMath.Deg2Rad), 0f, MathF.Cos(heading * EulerMath.Deg2Rad));
-            places.startposi.Add(Spot(scene, "Start" + i, -dir * 250f, heading));
-            places.startposi2.Add(Spot(scene, "StartLarge" + i, -dir * 260f, heading));
-        }
-        for (int i = 0; i < 8; i++)
-        {
-            float angle = i * 45f;
-            var at = new Vector3(MathF.Sin(angle * EulerMath.Deg2Rad), 0f, MathF.Cos(angle * EulerMath.Deg2Rad)) * 200f;
-            places.arriveSpots.Add(Spot(scene, "Destination" + i, at, angle + 90f));
-            places.arriveSpots2.Add(Spot(scene, "DestinationLarge" + i, at * 1.1f, angle + 90f));
-        }
-        places.fuelStation = Spot(scene, "FuelStation", new Vector3(40f, 0f, 0f), 0f);
-        places.gasSpotRescue = Spot(scene, "gasSpotRescue", new Vector3(40f, 0f, 12f), 0f);
-        places.repairStation = Spot(scene, "RepairStation", new Vector3(-40f, 0f, 0f), 0f);
-        return places;
-    }
-
-    private static Transform Spot(Scene scene, string name, Vector3 at, float heading)
-    {
-        var spot = scene.CreateObject(name);
-        spot.Transform.SetPositionAndRotation(at, EulerMath.FromHeading(heading));
-        return spot.Transform;
-    }
+    /// <summary>The game's town, built from its data file.</summary>
+    private static DrivingPlaces BuildPlaces(Scene scene) => DrivingPlacesFromTown.From(TownBuilder.Build(scene));
 }
 
 public static partial class DravonGame

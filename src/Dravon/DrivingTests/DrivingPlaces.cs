@@ -22,6 +22,14 @@ public sealed class DrivingPlaces
     /// <summary>Centre of the fuel station's zone, and where the towing rescue leaves the car.</summary>
     public Transform? fuelStation, gasSpotRescue;
     public Transform? repairStation;
+
+    // Objects the town may bring ready made; the scene makes its own for any that are missing.
+    /// <summary>Trigger volumes of the fuel station, the repair station and the destination marker.</summary>
+    public GameObject? fuelStationZone, repairStationZone, destinationMarker;
+    public Transform? spawnSpot;
+    public GameObject? uTurnObj;
+    /// <summary>Map markers of the fuel station and the repair station.</summary>
+    public GameObject? gasSpot, miniFix;
     public GameObject? trainObj;
     public Rigidbody? cone1RB, cone2RB;
     public Transform? cone1Spot, cone2Spot;

@@ -22,7 +22,9 @@ public sealed class arrivedSC : Behaviour
         var car = other.GetComponentInParent<PlayerVehicle>();
         if (car == null) return;
         var carTransform = car.Transform;
-        dist = Vector3.Distance(Transform.Position, carTransform.Position);
+        // Measured on the ground: the volume's centre stands above the road, the car's origin on it.
+        var d = Transform.Position - carTransform.Position;
+        dist = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
         if (dist >= 1f || gameManager.atTheSpot) return;
         if (gameManager.mode == 1) gameManager.atTheSpot = true;
         else if (Vector3.Dot(carTransform.Forward, Transform.Forward) > 0.97f) gameManager.atTheSpot = true;

@@ -30,7 +30,9 @@ public sealed class FuelStation : Behaviour
         if (car == null) return;
         targetVehicle = car;
         gameManager.canFill = true;
-        dist = Vector3.Distance(Transform.Position, car.Transform.Position);
+        // On the ground plane: the zone's centre stands above the forecourt.
+        var d = Transform.Position - car.Transform.Position;
+        dist = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
         float reach = gameManager.isHuge ? 3f : 1f;
         // Once full in this visit the button stays away: showing it again would forget the litres to pay for.
         if (fillUpBtn != null && !fillUpBtn.ActiveSelf && dist < reach && !full)

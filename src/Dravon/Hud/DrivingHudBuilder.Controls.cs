@@ -38,7 +38,7 @@ public static partial class DrivingHudBuilder
         Caption(scene, hud.rightArrow.Transform, ">", 24);
 
         // Lamp strip: ignition, belt, clutch, then the warning lamps (the first is never lit at random).
-        var strip = Box(scene, "Lamps", parent, BottomCentre, new Vector2(0f, 96f), new Vector2(9 * 62f + 8f, 30f), StripColour);
+        var strip = Box(scene, "Lamps", parent, BottomCentre, new Vector2(0f, 96f), new Vector2(9 * 56f + 6f, 30f), StripColour);
         float x = 4f;
         hud.ignitionLight = Lamp(scene, strip.Transform, "ignitionLight", "IGN", ref x);
         hud.SeatBeltSystem = Lamp(scene, strip.Transform, "SeatBeltSystem", "BELT", ref x);
@@ -52,10 +52,10 @@ public static partial class DrivingHudBuilder
 
     private static Image Lamp(Scene scene, Transform strip, string name, string caption, ref float x)
     {
-        var lamp = Box(scene, name, strip, MiddleLeft, new Vector2(x, 0f), new Vector2(58f, 22f), LampOff);
+        var lamp = Box(scene, name, strip, MiddleLeft, new Vector2(x, 0f), new Vector2(52f, 22f), LampOff);
         lamp.RaycastTarget = false;
-        Caption(scene, lamp.Transform, caption, 12);
-        x += 62f;
+        Caption(scene, lamp.Transform, caption, 11);
+        x += 56f;
         return lamp;
     }
 
