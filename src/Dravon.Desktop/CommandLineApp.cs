@@ -27,6 +27,7 @@ public static class CommandLineApp
             output.WriteLine();
             return Success;
         }
+        if (options.DumpTownFile != null) return TownDumpCommand.Run(options.DumpTownFile, output, error);
 
         Script? script = null;
         if (options.ScriptFile != null)

@@ -22,12 +22,13 @@ internal sealed class CommandLineParser
     private readonly Option<string> _trace = new("--trace") { HelpName = "FILE", Description = "Write a JSON-lines trace of the run to FILE (- for standard output)." };
     private readonly Option<string> _screenshot = new("--screenshot") { HelpName = "FILE", Description = "Window only: save a PNG to FILE after the last frame, then quit." };
     private readonly Option<string> _stateEvery = new("--state-every") { HelpName = "S", Description = "Write a state event to the trace every S seconds of game time." };
+    private readonly Option<string> _dumpTown = new("--dump-town") { HelpName = "FILE", Description = "Write the built town (places and road network) as JSON to FILE (- for standard output) and exit." };
     private readonly Option<bool> _dumpInputAsset = new("--dump-input-asset") { Description = "Print the game's input bindings (the action asset as JSON) and exit." };
 
     public CommandLineParser()
     {
         _pref.Arity = ArgumentArity.OneOrMore;
-        foreach (var option in new Option[] { _headless, _frames, _fps, _seed, _prefs, _pref, _scene, _script, _trace, _screenshot, _stateEvery, _dumpInputAsset })
+        foreach (var option in new Option[] { _headless, _frames, _fps, _seed, _prefs, _pref, _scene, _script, _trace, _screenshot, _stateEvery, _dumpInputAsset, _dumpTown })
             _root.Options.Add(option);
     }
 
@@ -68,6 +69,7 @@ internal sealed class CommandLineParser
             Screenshot = NonEmpty(r.GetValue(_screenshot), "--screenshot"),
             StateEverySeconds = Seconds(r.GetValue(_stateEvery)),
             DumpInputAsset = r.GetValue(_dumpInputAsset),
+            DumpTownFile = NonEmpty(r.GetValue(_dumpTown), "--dump-town"),
         };
         if (headless && options.Screenshot != null)
             throw new ArgumentProblem("--screenshot needs the window; it cannot be used with --headless");

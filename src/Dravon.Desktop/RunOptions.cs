@@ -29,6 +29,8 @@ public sealed record RunOptions
 
     /// <summary>Print the input action asset and exit without running the game.</summary>
     public bool DumpInputAsset { get; init; }
+    /// <summary>Write the built town as JSON to this file ("-" for standard output) and exit.</summary>
+    public string? DumpTownFile { get; init; }
 
     /// <summary>The frame count that ends the run, or null when only quitting ends it.</summary>
     public int? FrameLimit => Frames ?? (Headless ? DefaultHeadlessFrames : null);

@@ -68,6 +68,19 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void DumpTown_WritesPlacesAndSegments_ToTheFile()
+    {
+        string file = InFolder("town.json");
+        Assert.Equal(0, Run("--dump-town", file, "--prefs", _folder));
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        var kinds = doc.RootElement.GetProperty("places").EnumerateArray().Select(p => p.GetProperty("kind").GetString()).ToHashSet();
+        Assert.Contains("startposi", kinds);
+        Assert.Contains("fuelStation", kinds);
+        Assert.True(doc.RootElement.GetProperty("segments").GetArrayLength() > 0);
+    }
+
+    [Fact]
     public void Help_ListsEveryOption_AndExitsWith0()
     {
         Assert.Equal(0, Run("--help"));
