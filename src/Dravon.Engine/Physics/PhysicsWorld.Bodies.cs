@@ -138,6 +138,7 @@ public sealed partial class PhysicsWorld
         // Wheeled bodies get gravity from the wheel step, so that the tyres can hold it within the same step.
         jb.AffectedByGravity = rb.UseGravity && rb.Wheels.Count == 0;
         if (rb.Wheels.Count > 0) jb.DeactivationTime = TimeSpan.FromDays(1);
+        jb.EnableCcd = rb.ContinuousCollision || rb.Wheels.Count > 0;
         jb.Damping = DampingFor(rb, _dampingStep > 0f ? _dampingStep : Scene.Host.Time.FixedDeltaTime);
     }
 
@@ -158,7 +159,7 @@ public sealed partial class PhysicsWorld
     internal void OnBodyMassChanged(Rigidbody rb) { if (rb.World == this) RebuildBody(rb); }
     internal void OnBodyShapeChanged(Rigidbody rb) { if (rb.World == this) RebuildBody(rb); }
     internal void OnBodyDampingChanged(Rigidbody rb) { if (rb.World == this) ApplyBodyFlags(rb); }
-    internal void OnBodyGravityChanged(Rigidbody rb) { if (rb.World == this) ApplyBodyFlags(rb); }
+    internal void OnBodyFlagsChanged(Rigidbody rb) { if (rb.World == this) ApplyBodyFlags(rb); }
 
     internal void OnBodyMotionTypeChanged(Rigidbody rb)
     {

@@ -48,10 +48,10 @@ public sealed partial class PhysicsWorld
     private void ReadContact(Arbiter arbiter, long step)
     {
         ref var data = ref arbiter.Handle.Data;
-        int valid = (int)(data.UsageMask & 0xF);
-        if (valid == 0) return;
         var body1 = arbiter.Body1;
         var body2 = arbiter.Body2;
+        int valid = TouchingContacts(ref data, body1, body2);
+        if (valid == 0) return;
         var c1 = ColliderOf(body1, data.Key.Key1, data.Key.Key2);
         var c2 = ColliderOf(body2, data.Key.Key1, data.Key.Key2);
         if (c1 == null || c2 == null || c1.World != this || c2.World != this) return;
@@ -93,6 +93,30 @@ public sealed partial class PhysicsWorld
             AddContact(for1, point, -n, impulse, separation);
             AddContact(for2, point, n, impulse, separation);
         }
+    }
+
+    /// <summary>Surfaces this close count as touching.</summary>
+    private const float TouchDistance = 0.01f;
+
+    /// <summary>
+    /// The contacts that touch or push. The solver also keeps contacts ahead of fast bodies, before they meet;
+    /// those only count once they push, so a near miss is not a collision.
+    /// </summary>
+    private static int TouchingContacts(ref ContactData data, JBody body1, JBody body2)
+    {
+        // Low bits: contacts valid now; high bits: contacts the solver used this step (a sliding contact may have
+        // broken since, yet it pushed).
+        int valid = (int)((data.UsageMask | (data.UsageMask >> 4)) & 0xF);
+        int touching = 0;
+        for (int k = 0; k < 4; k++)
+        {
+            if ((valid & (1 << k)) == 0) continue;
+            ref var contact = ref ContactAt(ref data, k);
+            var p1 = body1.Position.ToV() + contact.RelativePosition1.ToV();
+            var p2 = body2.Position.ToV() + contact.RelativePosition2.ToV();
+            if (contact.Impulse > 0f || Vector3.Dot(p2 - p1, contact.Normal.ToV()) <= TouchDistance) touching |= 1 << k;
+        }
+        return touching;
     }
 
     private static Collider? ColliderOf(JBody body, ulong key1, ulong key2)

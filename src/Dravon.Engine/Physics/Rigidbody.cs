@@ -60,10 +60,19 @@ public sealed partial class Rigidbody : Component
     public bool UseGravity
     {
         get => _useGravity;
-        set { _useGravity = value; World?.OnBodyGravityChanged(this); }
+        set { _useGravity = value; World?.OnBodyFlagsChanged(this); }
     }
 
     public RigidbodyInterpolation Interpolation { get; set; }
+
+    private bool _continuous;
+
+    /// <summary>Sweeps the body's motion so that it cannot pass through thin walls at speed; bodies on wheels always do.</summary>
+    public bool ContinuousCollision
+    {
+        get => _continuous;
+        set { _continuous = value; World?.OnBodyFlagsChanged(this); }
+    }
 
     /// <summary>Centre of mass in the object's local frame (unscaled). Found from the colliders until set.</summary>
     public Vector3 CenterOfMass

@@ -85,4 +85,33 @@ public class CollisionTests
         Assert.Empty(log);
         Assert.True(box.Transform.Position.Y < -2f);
     }
+
+    [Theory]
+    [InlineData(0f, true, true)]
+    [InlineData(1.3f, true, false)]
+    [InlineData(1.5f, false, false)]
+    public void A_fast_car_is_told_of_a_head_on_hit_and_of_a_scrape_but_not_of_a_near_miss(float sideOffset, bool hits, bool stops)
+    {
+        var log = new List<string>();
+        using var host = GameHost.CreateForTests();
+        CarRig car = null!;
+        ContactLog carLog = null!;
+        host.LoadScene("t", s =>
+        {
+            Ground(s);
+            // A metre-wide panel 30 m ahead: square in the lane, clipping the car's right side by 10 cm, or 10 cm clear of it.
+            Box(s, "panel", new Vector3(sideOffset, 1f, 30f), new Vector3(1f, 2f, 0.1f)).AddComponent(new ContactLog(log));
+            car = CarRig.Build(s, new Vector3(0f, CarRig.RestHeight(), 0f), Quaternion.Identity);
+            carLog = car.Root.AddComponent(new ContactLog(log));
+        });
+        car.Body.Velocity = new Vector3(0f, 0f, 30f);
+        Run(host, 2f);
+        Assert.Equal(stops, car.Root.Transform.Position.Z < 30f);
+        Assert.Equal(hits, Count(log, "car.CollisionEnter(panel)") > 0);
+        Assert.Equal(Count(log, "car.CollisionEnter(panel)"), Count(log, "panel.CollisionEnter(car)"));
+        if (!hits) return;
+        // The first touch comes at the car's speed, head on or glancing; a rebound may touch again, gently.
+        Assert.Equal(30f, carLog.Collisions[0].Speed, 1.5f);
+        for (int i = 1; i < carLog.Collisions.Count; i++) Assert.True(carLog.Collisions[i].Speed < 3f);
+    }
 }
