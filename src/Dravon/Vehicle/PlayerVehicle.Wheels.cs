@@ -156,7 +156,7 @@ public sealed partial class PlayerVehicle
     /// <summary>Speed-sensitive lock with the inner wheel turned a little more than the outer one.</summary>
     private void Steer(float dt, float kmh)
     {
-        float lockNow = variant.MaxSteerAngle + (highSpeedSteerAngle - variant.MaxSteerAngle) * Math.Clamp((kmh - 10f) / 110f, 0f, 1f);
+        float lockNow = variant.MaxSteerAngle + (highSpeedSteerAngle - variant.MaxSteerAngle) * Math.Clamp((kmh - 10f) / 90f, 0f, 1f);
         float wanted = steerInput * lockNow;
         float step = steerSpeed * dt;
         steerAngle = MathF.Abs(wanted - steerAngle) <= step ? wanted : steerAngle + MathF.CopySign(step, wanted - steerAngle);

@@ -156,6 +156,14 @@ public class DrivingFeelTests
         rig.Run(2f);
         Assert.True(rig.Car.Transform.Forward.X > 0.2f, "full right lock turns the car right");
         Assert.InRange(lowSpeedLock, 25f, 36f);
+        Assert.True(rig.Car.FrontRightWheelCollider!.SteerAngle > rig.Car.FrontLeftWheelCollider!.SteerAngle, "the inner wheel turns more");
+
+        rig.Input.steerInput = 0f;
+        rig.Run(1f);
+        rig.Car.body!.Velocity = rig.Car.Transform.Forward * (100f / 3.6f);
+        rig.Input.steerInput = 1f;
+        rig.Step(10);
+        Assert.InRange(rig.Car.steerAngle, 5f, 12f);
     }
 
     [Fact]
