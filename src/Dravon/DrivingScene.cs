@@ -3,6 +3,7 @@ using Dravon.Controls;
 using Dravon.DrivingTests;
 using Dravon.Engine.Audio;
 using Dravon.Engine.Core;
+using Dravon.Engine.Hosting;
 using Dravon.Engine.Physics;
 using Dravon.Engine.Rendering;
 using Dravon.Examiner;
@@ -71,6 +72,7 @@ public static class DrivingScene
         });
 
         gmObject.AddComponent(gm);
+        scene.Host.SetService<IScriptTeleport>(new PlayerCarTeleport(gm));
         return built;
     }
 

@@ -22,6 +22,9 @@ public sealed partial class GameManager
         body.Velocity = Vector3.Zero;
     }
 
+    /// <summary>Puts the car at a pose, at rest (the script teleport).</summary>
+    public void PlaceCar(Vector3 position, Quaternion rotation) => MoveCarBody(position, rotation);
+
     /// <summary>Moves the car body (and with it the car) to a pose, at rest.</summary>
     private void MoveCarBody(Vector3 position, Quaternion rotation)
     {

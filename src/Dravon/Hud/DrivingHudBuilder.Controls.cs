@@ -38,8 +38,8 @@ public static partial class DrivingHudBuilder
         Caption(scene, hud.rightArrow.Transform, ">", 24);
 
         // Lamp strip: ignition, belt, clutch, then the warning lamps (the first is never lit at random).
-        var strip = Box(scene, "Lamps", parent, BottomCentre, new Vector2(0f, 96f), new Vector2(9 * 56f + 6f, 30f), StripColour);
-        float x = 4f;
+        var strip = Box(scene, "Lamps", parent, BottomCentre, new Vector2(0f, 96f), new Vector2(9 * 56f + 12f, 30f), StripColour);
+        float x = 6f;
         hud.ignitionLight = Lamp(scene, strip.Transform, "ignitionLight", "IGN", ref x);
         hud.SeatBeltSystem = Lamp(scene, strip.Transform, "SeatBeltSystem", "BELT", ref x);
         hud.SeatBeltSystem.Color = new Color(1f, 0f, 0f, 1f);
@@ -62,21 +62,22 @@ public static partial class DrivingHudBuilder
     private static void BuildDriverControls(Scene scene, Transform parent, DrivingHud hud)
     {
         // Start control: the ignition key or the plain start button.
-        hud.IgnImage = Box(scene, "IgnImage", parent, BottomRight, new Vector2(-16f, 16f), new Vector2(96f, 96f), new Color(0.75f, 0.2f, 0.18f, 1f), "start_button");
+        hud.IgnImage = Box(scene, "IgnImage", parent, BottomRight, new Vector2(-16f, 24f), new Vector2(92f, 92f), new Color(0.75f, 0.2f, 0.18f, 1f), "start_button");
         hud.startKey = hud.IgnImage.GameObject.AddComponent(new Button { TargetGraphic = hud.IgnImage });
-        var startCaption = Caption(scene, hud.IgnImage.Transform, "START", 18);
+        var startCaption = Label(scene, "Text", hud.IgnImage.Transform, BottomCentre, new Vector2(0f, -16f), new Vector2(96f, 16f), "START", 13, bold: true);
         hud.IgnImage.GameObject.AddComponent(new StartControlCaption { image = hud.IgnImage, caption = startCaption });
 
         hud.HazardObj = Button(scene, "HazardObj", parent, BottomRight, new Vector2(-16f, 122f), new Vector2(96f, 40f), "HAZARD", 15, new Color(0.85f, 0.45f, 0.1f, 1f)).GameObject;
         hud.interioBtn = Button(scene, "interioBtn", parent, BottomRight, new Vector2(-16f, 170f), new Vector2(96f, 40f), "CABIN", 15, QuietButtonColour).GameObject;
         hud.interioBtn.SetActive(false);
 
-        // Parking brake: a lever turned to 60 degrees when engaged, 20 when released.
+        // Parking brake: a lever pivoted at its foot, raised to 60 degrees when engaged, down at 20 when released.
         var brakeBase = Button(scene, "ParkingBrake", parent, BottomRight, new Vector2(-122f, 16f), new Vector2(72f, 120f), "", 14, StripColour);
         Label(scene, "Label", brakeBase.Transform, BottomCentre, new Vector2(0f, 2f), new Vector2(70f, 18f), "P-BRAKE", 12, colour: DimTextColour);
-        var lever = Box(scene, "pbrakeObj", brakeBase.Transform, BottomCentre, new Vector2(0f, 22f), new Vector2(14f, 84f), new Color(0.85f, 0.85f, 0.88f, 1f));
+        var lever = Box(scene, "pbrakeObj", brakeBase.Transform, BottomLeft, new Vector2(12f, 30f), new Vector2(62f, 12f), new Color(0.85f, 0.85f, 0.88f, 1f), SpriteNames.RoundedRect);
+        lever.RectTransform.Pivot = new Vector2(0f, 0.5f);
         lever.RaycastTarget = false;
-        lever.Transform.LocalRotation = EulerMath.FromEuler(0f, 0f, 60f);
+        lever.Transform.LocalRotation = EulerMath.FromEuler(0f, 0f, 20f);
         hud.pbrakeObj = lever.Transform;
         hud.pbrakeBtn = brakeBase;
 
@@ -100,9 +101,10 @@ public static partial class DrivingHudBuilder
         hud.fillUpBtn.SetActive(false);
 
         // Touch indicator switch: left, off, right.
-        var switchRow = Box(scene, "togglerIndicator", parent, BottomRight, new Vector2(-232f, 196f), new Vector2(200f, 40f), StripColour);
-        hud.theSwitch = Box(scene, "theSwitch", switchRow.Transform, MiddleLeft, new Vector2(-44f, 0f), new Vector2(38f, 34f), LampOff, "indicator_off");
-        var scroll = Box(scene, "indiScroll", switchRow.Transform, Centre, Vector2.Zero, new Vector2(180f, 26f), new Color(0.2f, 0.2f, 0.24f, 1f));
+        var switchRow = Box(scene, "togglerIndicator", parent, BottomRight, new Vector2(-204f, 196f), new Vector2(210f, 40f), StripColour);
+        hud.theSwitch = Box(scene, "theSwitch", switchRow.Transform, MiddleLeft, new Vector2(6f, 0f), new Vector2(34f, 30f), TextColour, SpriteNames.IndicatorOff);
+        hud.theSwitch.RaycastTarget = false;
+        var scroll = Box(scene, "indiScroll", switchRow.Transform, MiddleRight, new Vector2(-6f, 0f), new Vector2(158f, 26f), new Color(0.2f, 0.2f, 0.24f, 1f));
         var handle = Box(scene, "Handle", scroll.Transform, Centre, Vector2.Zero, Vector2.Zero, TextColour);
         hud.indiScroll = scroll.GameObject.AddComponent(new Scrollbar { TargetGraphic = scroll, HandleRect = handle.RectTransform, Size = 0.34f, NumberOfSteps = 3 });
         hud.indiScroll.SetValueWithoutNotify(0.5f);
@@ -125,7 +127,7 @@ public static partial class DrivingHudBuilder
         hud.g4Sprite = GearImage(scene, gate.Transform, "g4Sprite", "4", 105f, 34f);
         hud.gRSprite = GearImage(scene, gate.Transform, "gRSprite", "R", 174f, 34f);
         hud.Gear5Obj = hud.g5Sprite.GameObject;
-        var knob = Box(scene, "theKnob", gate.Transform, BottomLeft, new Vector2(105f, 84f), new Vector2(26f, 26f), new Color(0.1f, 0.1f, 0.1f, 0.85f));
+        var knob = Box(scene, "theKnob", gate.Transform, BottomLeft, new Vector2(105f, 84f), new Vector2(30f, 30f), new Color(0.1f, 0.1f, 0.1f, 0.85f), SpriteNames.Circle);
         knob.RaycastTarget = false;
         knob.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         hud.theKnob = knob.RectTransform;

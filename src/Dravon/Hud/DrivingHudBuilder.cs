@@ -62,12 +62,12 @@ public static partial class DrivingHudBuilder
 
     private static void BuildNoticeLine(Scene scene, Transform parent, DrivingHud hud)
     {
-        var line = Node(scene, "NoticeLine", parent, TopCentre, new Vector2(0f, -14f), new Vector2(780f, 66f));
+        var line = Node(scene, "NoticeLine", parent, TopCentre, new Vector2(0f, -14f), new Vector2(620f, 74f));
         var strip = Box(scene, "Backdrop", line.Transform, Centre, Vector2.Zero, Vector2.Zero, StripColour);
         strip.RectTransform.Stretch();
         strip.RaycastTarget = false;
-        var text = Label(scene, "genNotices", line.Transform, Centre, Vector2.Zero, Vector2.Zero, "", 24, TextAnchor.MiddleCenter, bold: true);
-        text.RectTransform.Stretch(14f, 4f, 14f, 4f);
+        var text = Label(scene, "genNotices", line.Transform, Centre, Vector2.Zero, Vector2.Zero, "", 22, TextAnchor.MiddleCenter, bold: true);
+        text.RectTransform.Stretch(12f, 4f, 12f, 4f);
         text.Enabled = false;
         line.AddComponent(new NoticeBackdrop { notice = text, backdrop = strip });
         strip.Enabled = false;
