@@ -1,0 +1,109 @@
+using Dravon.Engine.Core;
+using Dravon.Engine.Input;
+using Dravon.Engine.UI;
+
+namespace Dravon.Frontend;
+
+/// <summary>
+/// Ties the menu's screens together: mode choice, manoeuvre list and showroom, going back with Escape, and the
+/// drive button, which hands the choice over and starts the road or yard drive.
+/// </summary>
+public sealed class MenuFlow : Behaviour
+{
+    public const string PriceCaption = "PRICE IN POINTS";
+    public const string OwnedCaption = "YOURS TO DRIVE";
+
+    public LevelChanger levelChanger = null!;
+    public GameObject showroom = null!, modesPanel = null!, testsObject = null!;
+    public Settings_Menu? settings;
+    public Text? modeLine, counter, priceCaption, manoeuvreNote;
+
+    private string[] _counters = Array.Empty<string>();
+    private string[] _yardLines = Array.Empty<string>();
+    private int _shoulderLeft, _shoulderRight;
+    private bool _leftWas = true, _rightWas = true;
+
+    protected override void Awake()
+    {
+        int n = levelChanger.Cars.Count;
+        _counters = new string[n];
+        for (int i = 0; i < n; i++) _counters[i] = (i + 1) + " / " + n;
+        _yardLines = new string[YardManoeuvres.Captions.Length];
+        for (int i = 0; i < _yardLines.Length; i++) _yardLines[i] = "Yard test: " + YardManoeuvres.Captions[i];
+        _shoulderLeft = Host.Input.GetControlId(ControlPaths.GamepadLeftShoulder);
+        _shoulderRight = Host.Input.GetControlId(ControlPaths.GamepadRightShoulder);
+    }
+
+    protected override void Update()
+    {
+        bool modal = modesPanel.ActiveSelf || testsObject.ActiveSelf;
+        showroom.SetActive(!modal);
+
+        var lc = levelChanger;
+        if (counter != null && lc.index < _counters.Length) counter.Value = _counters[lc.index];
+        if (priceCaption != null) priceCaption.Value = lc.buyVehBtn != null && lc.buyVehBtn.ActiveSelf ? PriceCaption : OwnedCaption;
+        if (modeLine != null)
+        {
+            int test = lc.ddown?.Value ?? 0;
+            modeLine.Value = Host.Prefs.GetInt("mode") == 2 && test < _yardLines.Length ? _yardLines[test] : "Road test";
+        }
+        if (manoeuvreNote != null && lc.ddown != null) manoeuvreNote.Value = YardManoeuvres.Descriptions[Math.Clamp(lc.ddown.Value, 0, YardManoeuvres.Descriptions.Length - 1)];
+
+        // Shoulder buttons browse the vehicles from anywhere in the showroom.
+        bool left = Host.Input.ReadControl(_shoulderLeft) >= 0.5f, right = Host.Input.ReadControl(_shoulderRight) >= 0.5f;
+        bool showing = !modal && !lc.IsLeaving && (settings == null || !settings.IsOpen);
+        if (showing && left && !_leftWas) lc.PreviousVeh();
+        if (showing && right && !_rightWas) lc.NextVeh();
+        _leftWas = left;
+        _rightWas = right;
+    }
+
+    public void ChooseRoad()
+    {
+        levelChanger.Mode1Drive();
+        modesPanel.SetActive(false);
+    }
+
+    public void ChooseYard()
+    {
+        levelChanger.Mode2Yard();
+        modesPanel.SetActive(false);
+        testsObject.SetActive(true);
+    }
+
+    /// <summary>The manoeuvre is chosen; on to the vehicles.</summary>
+    public void ConfirmManoeuvre() => testsObject.SetActive(false);
+
+    /// <summary>Hands the vehicle over and starts the drive: a yard manoeuvre in yard mode, else the road test.</summary>
+    public void Drive()
+    {
+        var lc = levelChanger;
+        if (lc.IsLeaving) return;
+        lc.selectVehicle();
+        lc.startTone();
+        if (Host.Prefs.GetInt("mode") == 2) lc.tryToGoYard();
+        else
+        {
+            lc.Mode1Drive();
+            lc.driveNow();
+        }
+    }
+
+    public void Buy() => levelChanger.buyVeh();
+
+    public void OpenSettings() => settings?.Open();
+
+    /// <summary>One step back: list to modes, showroom to its list or modes, modes to the title.</summary>
+    public void Back()
+    {
+        if (levelChanger.IsLeaving) return;
+        if (testsObject.ActiveSelf)
+        {
+            testsObject.SetActive(false);
+            modesPanel.SetActive(true);
+        }
+        else if (modesPanel.ActiveSelf) levelChanger.FadeToNextLevelD();
+        else if (Host.Prefs.GetInt("mode") == 2) testsObject.SetActive(true);
+        else modesPanel.SetActive(true);
+    }
+}

@@ -1,0 +1,31 @@
+using Dravon.Engine.Core;
+
+namespace Dravon.Frontend;
+
+/// <summary>
+/// The menu screens that take keys and gamepad, most recently opened last: only the top one acts, so a settings
+/// screen opened over the menu keeps the arrows to itself.
+/// </summary>
+public sealed class NavigatorStack
+{
+    private readonly List<MenuNavigator> _open = new();
+
+    public static NavigatorStack Get(GameHost host) => host.FindService<NavigatorStack>() ?? host.GetService(static () => new NavigatorStack());
+
+    public MenuNavigator? Top => _open.Count > 0 ? _open[^1] : null;
+
+    internal void Push(MenuNavigator n)
+    {
+        _open.Remove(n);
+        _open.Add(n);
+    }
+
+    internal void Remove(MenuNavigator n) => _open.Remove(n);
+
+    /// <summary>Forgets screens of scenes that are gone.</summary>
+    internal void Prune()
+    {
+        for (int i = _open.Count - 1; i >= 0; i--)
+            if (!_open[i].IsActiveAndEnabled) _open.RemoveAt(i);
+    }
+}

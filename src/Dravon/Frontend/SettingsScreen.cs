@@ -1,0 +1,84 @@
+using System.Numerics;
+using Dravon.Engine.Core;
+using Dravon.Engine.UI;
+
+namespace Dravon.Frontend;
+
+/// <summary>
+/// Builds the graphics settings screen on its own canvas above a scene's HUD, closed. Open it with
+/// <see cref="Settings_Menu.Open"/>; Escape, the gamepad's back button or its BACK button close it.
+/// </summary>
+public static class SettingsScreen
+{
+    public const int SortOrder = 60;
+
+    public static readonly string[] ResolutionCaptions = { "Full", "70 %", "Half", "Reduced" };
+    public static readonly string[] AntiAliasingCaptions = { "Off", "2x", "4x", "8x" };
+
+    /// <summary>
+    /// Gives a scene its graphics settings: a <see cref="Load_Settings"/> that applies the stored choices when the
+    /// scene starts, and the settings screen, closed.
+    /// </summary>
+    public static Settings_Menu AddToScene(Scene scene, bool isFirstScene)
+    {
+        scene.CreateObject("Load Settings").AddComponent(new Load_Settings { isFirstScene = isFirstScene });
+        return Create(scene);
+    }
+
+    public static Settings_Menu Create(Scene scene, int sortOrder = SortOrder)
+    {
+        var canvas = MenuStyle.Canvas(scene, "Graphics Settings", sortOrder);
+        var root = canvas.GameObject;
+        var sounds = new UiSounds(root);
+        var menu = root.AddComponent<Settings_Menu>();
+
+        MenuStyle.Backdrop(root, "Dim", MenuStyle.Dim);
+        var card = MenuStyle.Panel(root, "Card", Vector2.Zero, new Vector2(860f, 600f), MenuStyle.Card).GameObject;
+        MenuStyle.Label(card, "Title", new Vector2(-150f, 255f), new Vector2(500f, 50f), "GRAPHICS", 36, bold: true);
+        MenuStyle.Label(card, "Subtitle", new Vector2(-150f, 220f), new Vector2(500f, 30f), "Trade picture quality for frame rate.", 18, color: MenuStyle.TextDim);
+        var rule = MenuStyle.Panel(card, "Rule", new Vector2(-360f, 196f), new Vector2(60f, 4f), MenuStyle.Accent, rounded: false);
+        rule.RaycastTarget = false;
+
+        var levels = new string[GraphicsQuality.Levels.Length];
+        for (int i = 0; i < levels.Length; i++) levels[i] = GraphicsQuality.Levels[i].Name;
+        menu.qualityLevel = Row(card, "Quality", 140f, levels, sounds);
+        menu.resolutionQuality = Row(card, "Resolution", 84f, ResolutionCaptions, sounds);
+        menu.antiAliasing = Row(card, "Anti-aliasing", 28f, AntiAliasingCaptions, sounds);
+        menu.qualityLevel.OnValueChanged.AddListener(_ => menu.Set_Quality_Level());
+        menu.resolutionQuality.OnValueChanged.AddListener(_ => menu.Set_Resolution_Quality());
+        menu.antiAliasing.OnValueChanged.AddListener(_ => menu.Set_Anti_Aliasing());
+
+        menu.displayFPS = Switch(card, "Frame rate display", -190f, -40f, sounds, menu.Set_Display_FPS);
+        menu.bloomEffect = Switch(card, "Bloom", -190f, -90f, sounds, menu.Set_Bloom_Effect);
+        menu.postEffects = Switch(card, "Post effects", -190f, -140f, sounds, menu.Set_Post_Effects);
+        menu.fogEffect = Switch(card, "Fog", -190f, -190f, sounds, menu.Set_Fog_Effect);
+        menu.dynamicResolution = Switch(card, "Dynamic resolution", 170f, -40f, sounds, menu.Set_Dynamic_Resolution);
+        menu.vSync = Switch(card, "Vertical sync", 170f, -90f, sounds, menu.Set_vSync);
+        menu.HDR = Switch(card, "HDR", 170f, -140f, sounds, menu.Set_HDR);
+
+        MenuStyle.Label(card, "Note", new Vector2(-120f, -252f), new Vector2(560f, 40f),
+            "Anti-aliasing takes effect the next time the game starts.", 16, color: MenuStyle.TextDim);
+        var back = MenuStyle.Button(card, "Back", new Vector2(320f, -252f), new Vector2(170f, 52f), "BACK", menu.Close, sounds, primary: true);
+
+        var nav = root.AddComponent<MenuNavigator>();
+        nav.defaults.Add(menu.qualityLevel);
+        nav.defaults.Add(back);
+        nav.OnBack.AddListener(menu.Close);
+        FocusFrame.Create(root, root.Transform);
+        root.SetActive(false);
+        return menu;
+    }
+
+    private static Dropdown Row(GameObject card, string caption, float y, string[] options, UiSounds sounds)
+    {
+        MenuStyle.Label(card, caption + " Caption", new Vector2(-250f, y), new Vector2(260f, 44f), caption, 22);
+        return MenuStyle.Dropdown(card, caption, new Vector2(150f, y), new Vector2(400f, 46f), options, sounds);
+    }
+
+    private static Toggle Switch(GameObject card, string caption, float x, float y, UiSounds sounds, Action handler)
+    {
+        var toggle = MenuStyle.Toggle(card, caption, new Vector2(x, y), caption, sounds, width: 320f);
+        toggle.OnValueChanged.AddListener(_ => handler());
+        return toggle;
+    }
+}
