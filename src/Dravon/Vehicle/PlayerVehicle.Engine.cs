@@ -50,19 +50,18 @@ public sealed partial class PlayerVehicle
     }
 
     /// <summary>
-    /// Per frame: an unfed engine is off, with the throttle dead and the examiner told. The starter's second
-    /// is spared, or a key turned twice would count as two starts.
+    /// Per frame: an unfed engine is off, with the throttle dead and the examiner told. While the starter turns
+    /// the key's Start stays counted, or a second press of the start button would crank again instead of
+    /// selecting fourth gear.
     /// </summary>
     private void FuelFrame()
     {
-        if (fuelInput > 0f || cranking) return;
+        if (fuelInput > 0f) return;
         throttleInput = 0f;
         engineRunning = false;
-        if (gameManager != null)
-        {
-            gameManager.ignited = false;
-            gameManager.ToggleIgnitionLight();
-        }
+        if (gameManager == null) return;
+        if (!cranking) gameManager.ignited = false;
+        gameManager.ToggleIgnitionLight();
     }
 
     /// <summary>Per physics step: the running engine drinks, more with throttle and revs; an empty tank cuts the feed.</summary>
