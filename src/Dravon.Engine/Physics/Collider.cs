@@ -88,6 +88,9 @@ public abstract partial class Collider : Component
     /// <summary>Stable number for ordering reports; given when attached.</summary>
     internal int Id { get; private set; }
 
+    /// <summary>Who takes part in reports: the body for its colliders, so a car of several boxes is told once.</summary>
+    internal int ReportId => AttachedRigidbody?.Id ?? Id;
+
     internal PhysicsWorld? World { get; set; }
 
     /// <summary>Called by subclasses when a shape setting changes.</summary>

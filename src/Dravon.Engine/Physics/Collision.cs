@@ -4,18 +4,19 @@ using Dravon.Engine.Core;
 namespace Dravon.Engine.Physics;
 
 /// <summary>
-/// What a body is told about a contact with another collider. The engine reuses these objects:
-/// read what you need during the call and keep no reference.
+/// What a body is told about a contact with another body or static collider. Contacts of all the colliders of one
+/// body are gathered into one report. The engine reuses these objects: read what you need during the call and keep
+/// no reference.
 /// </summary>
 public sealed class Collision
 {
     internal const int MaxContacts = 16;
     private readonly ContactPoint[] _contacts = new ContactPoint[MaxContacts];
 
-    /// <summary>The other collider's object.</summary>
-    public GameObject GameObject => Collider.GameObject;
-    public Transform Transform => Collider.Transform;
-    /// <summary>The other collider.</summary>
+    /// <summary>What was hit: the other body's object, or the other collider's object when it has no body.</summary>
+    public GameObject GameObject => Collider.AttachedRigidbody is { IsAttached: true } rb ? rb.GameObject : Collider.GameObject;
+    public Transform Transform => GameObject.Transform;
+    /// <summary>The other side's collider (the first one to touch, when its body has several).</summary>
     public Collider Collider { get; internal set; } = null!;
     /// <summary>The other collider's body, null for a static collider.</summary>
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;

@@ -12,4 +12,7 @@ public struct ContactPoint
     public float Impulse;
     /// <summary>Distance between the surfaces; negative while they overlap.</summary>
     public float Separation;
+    /// <summary>Which of this body's colliders and which of the other side's touch here.</summary>
+    public Collider ThisCollider;
+    public Collider OtherCollider;
 }

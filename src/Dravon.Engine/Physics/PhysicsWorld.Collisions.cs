@@ -56,15 +56,19 @@ public sealed partial class PhysicsWorld
         var c2 = ColliderOf(body2, data.Key.Key1, data.Key.Key2);
         if (c1 == null || c2 == null || c1.World != this || c2.World != this) return;
 
-        bool oneIsA = c1.Id < c2.Id;
+        // One report per pair of bodies (or body and static collider), however many colliders touch.
+        bool oneIsA = c1.ReportId < c2.ReportId;
         var a = oneIsA ? c1 : c2;
         var b = oneIsA ? c2 : c1;
-        long key = PairKey(a.Id, b.Id);
+        long key = PairKey(a.ReportId, b.ReportId);
         ref var st = ref CollectionsMarshal.GetValueRefOrAddDefault(_contactPairs, key, out bool existed);
         if (!existed || st.LastSeen != step)
         {
-            st.A = a;
-            st.B = b;
+            if (!existed)
+            {
+                st.A = a;
+                st.B = b;
+            }
             st.IsNew = !existed;
             st.LastSeen = step;
             if (!existed)
@@ -72,8 +76,8 @@ public sealed partial class PhysicsWorld
                 var p = FirstContactPoint(ref data, body1, body2, valid);
                 st.RelativeVelocity = PreStepVelocityAt(a, p) - PreStepVelocityAt(b, p);
             }
-            st.ForA = StartCollision(a, b, st.RelativeVelocity);
-            st.ForB = StartCollision(b, a, -st.RelativeVelocity);
+            st.ForA = StartCollision(st.A, st.B, st.RelativeVelocity);
+            st.ForB = StartCollision(st.B, st.A, -st.RelativeVelocity);
         }
         var for1 = oneIsA ? st.ForA! : st.ForB!;
         var for2 = oneIsA ? st.ForB! : st.ForA!;
@@ -90,8 +94,8 @@ public sealed partial class PhysicsWorld
             float separation = Vector3.Dot(p2 - p1, n);
             var point = (p1 + p2) * 0.5f;
             float impulse = contact.Impulse;
-            AddContact(for1, point, -n, impulse, separation);
-            AddContact(for2, point, n, impulse, separation);
+            AddContact(for1, point, -n, impulse, separation, c1, c2);
+            AddContact(for2, point, n, impulse, separation, c2, c1);
         }
     }
 
@@ -143,12 +147,15 @@ public sealed partial class PhysicsWorld
         return c;
     }
 
-    private static void AddContact(Collision c, Vector3 point, Vector3 normal, float impulse, float separation)
+    private static void AddContact(Collision c, Vector3 point, Vector3 normal, float impulse, float separation, Collider self, Collider other)
     {
         c.ImpulseMagnitude += MathF.Abs(impulse);
         c.Impulse += normal * impulse;
         if (c.ContactCount >= Collision.MaxContacts) return;
-        c.ContactBuffer[c.ContactCount++] = new ContactPoint { Point = point, Normal = normal, Impulse = impulse, Separation = separation };
+        c.ContactBuffer[c.ContactCount++] = new ContactPoint
+        {
+            Point = point, Normal = normal, Impulse = impulse, Separation = separation, ThisCollider = self, OtherCollider = other,
+        };
     }
 
     private static Vector3 FirstContactPoint(ref ContactData data, JBody body1, JBody body2, int valid)

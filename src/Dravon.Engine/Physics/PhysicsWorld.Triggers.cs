@@ -77,12 +77,16 @@ public sealed partial class PhysicsWorld
                 solid = c;
             }
             if (!LayersCollide(trigger.GameObject.Layer, solid.GameObject.Layer)) continue;
-            long key = PairKey(trigger.Id, solid.Id);
+            // A body of several colliders enters a trigger once.
+            long key = PairKey(trigger.Id, solid.ReportId);
             if (_triggerPairs.TryGetValue(key, out var known) && known.LastSeen == step) continue;
             if (!ShapesOverlap(shape, c.JBody!, (RigidBodyShape)_query[k], d.JBody!)) continue;
             ref var st = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggerPairs, key, out bool existed);
-            st.A = trigger;
-            st.B = solid;
+            if (!existed)
+            {
+                st.A = trigger;
+                st.B = solid;
+            }
             st.IsNew = !existed;
             st.LastSeen = step;
         }

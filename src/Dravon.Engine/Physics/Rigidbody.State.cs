@@ -34,6 +34,8 @@ public sealed partial class Rigidbody
     internal Vector3 PreStepAngularVelocity;
     internal Vector3 PreStepCom;
 
+    /// <summary>Stable number for ordering reports, from the same count as the colliders'.</summary>
+    internal int Id;
     internal bool ShapeDirty;
     internal Action<Transform>? MovedHandler;
 }

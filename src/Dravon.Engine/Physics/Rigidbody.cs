@@ -199,6 +199,8 @@ public sealed partial class Rigidbody : Component
 
     private bool _removed;
 
+    protected internal override void OnAttached() => Id = Scene.Physics.NextId();
+
     protected internal override void OnActivated()
     {
         if (!_removed) Scene.Physics.Register(this);

@@ -66,6 +66,41 @@ public class CollisionTests
     }
 
     [Fact]
+    public void A_body_of_several_colliders_landing_on_both_is_one_report_naming_each_touching_collider()
+    {
+        var log = new List<string>();
+        using var host = GameHost.CreateForTests();
+        Collision? first = null;
+        var seen = new HashSet<string>();
+        host.LoadScene("t", s =>
+        {
+            Ground(s).AddComponent(new ContactLog(log));
+            var cart = s.CreateObject("cart");
+            cart.Transform.Position = new Vector3(0f, 2f, 0f);
+            Body(cart, mass: 50f);
+            cart.AddComponent(new ContactLog(log));
+            cart.AddComponent(new CollisionProbe(c => { first ??= c; foreach (var i in Enumerable.Range(0, c.ContactCount)) seen.Add(c.GetContact(i).ThisCollider.Name); }));
+            Box(s, "left", new Vector3(-1f, 2f, 0f), Vector3.One, parent: cart);
+            Box(s, "right", new Vector3(1f, 2f, 0f), Vector3.One, parent: cart);
+        });
+        Run(host, 1.5f);
+        Assert.Equal(1, Count(log, "cart.CollisionEnter(ground)"));
+        // The ground is told once too, naming the first of the cart's colliders to touch.
+        Assert.Equal(1, Count(log, "ground.CollisionEnter(left)") + Count(log, "ground.CollisionEnter(right)"));
+        Assert.NotNull(first);
+        Assert.Contains("left", seen);
+        Assert.Contains("right", seen);
+    }
+
+    private sealed class CollisionProbe : Behaviour
+    {
+        private readonly Action<Collision> _onEnter;
+        public CollisionProbe(Action<Collision> onEnter) => _onEnter = onEnter;
+        protected internal override void OnCollisionEnter(Collision c) => _onEnter(c);
+        protected internal override void OnCollisionStay(Collision c) => _onEnter(c);
+    }
+
+    [Fact]
     public void Ignored_layers_pass_through_each_other_without_reports()
     {
         var log = new List<string>();

@@ -87,6 +87,30 @@ public class TriggerTests
         Assert.True(bumper.Transform.Position.X > 4f);
     }
 
+    [Fact]
+    public void A_body_of_several_colliders_enters_once_and_leaves_when_its_last_collider_is_out()
+    {
+        var log = new List<string>();
+        using var host = GameHost.CreateForTests();
+        host.LoadScene("t", s =>
+        {
+            Box(s, "zone", Vector3.Zero, new Vector3(1f), trigger: true).AddComponent(new ContactLog(log));
+            var car = s.CreateObject("car");
+            car.Transform.Position = new Vector3(-5f, 0f, 0f);
+            Body(car, gravity: false).Velocity = new Vector3(5f, 0f, 0f);
+            car.AddComponent(new ContactLog(log));
+            // Two boxes with a gap: the zone is briefly inside neither while the car passes.
+            Box(s, "front", new Vector3(-4f, 0f, 0f), Vector3.One, parent: car);
+            Box(s, "rear", new Vector3(-5.6f, 0f, 0f), new Vector3(0.6f, 1f, 1f), parent: car);
+        });
+        Run(host, 2.5f);
+        Assert.Equal(1, Count(log, "zone.TriggerEnter(front)"));
+        Assert.Equal(0, Count(log, "zone.TriggerEnter(rear)"));
+        Assert.Equal(1, Count(log, "car.TriggerEnter(zone)"));
+        Assert.Equal(1, Count(log, "zone.TriggerExit(front)"));
+        Assert.Equal(1, Count(log, "car.TriggerExit(zone)"));
+    }
+
     [Theory]
     [InlineData("zone", "car")]
     [InlineData("car", "zone")]
