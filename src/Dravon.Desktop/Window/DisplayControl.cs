@@ -1,3 +1,4 @@
+using Dravon.Engine.Preferences;
 using Dravon.Engine.Rendering;
 using Raylib_cs;
 
@@ -15,6 +16,7 @@ internal sealed class DisplayControl
 
     private readonly GraphicsConfig _config;
     private int _vsync = -1;
+    private int _multisample = -1;
 
     public DisplayControl(GraphicsConfig config) => _config = config;
 
@@ -40,13 +42,21 @@ internal sealed class DisplayControl
         else if (_smoothedFrame < FastFrame && _dynamicScale < 1f) { _dynamicScale = MathF.Min(1f, _dynamicScale + DynamicStep); _sinceStep = 0f; }
     }
 
-    public static ConfigFlags InitialFlags(GraphicsConfig config)
+    /// <summary>
+    /// The stored anti-aliasing choice decides whether the window gets a multisampled screen, which can only be had
+    /// when it opens and costs even while switched off. Turning anti-aliasing on later therefore takes effect at the
+    /// next start; off and on again within a run is switched per frame.
+    /// </summary>
+    public static ConfigFlags InitialFlags(GraphicsConfig config, PreferenceStore prefs)
     {
         var flags = ConfigFlags.ResizableWindow;
-        if (config.MultisampleCount > 0) flags |= ConfigFlags.Msaa4xHint;
-        if (config.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        if (prefs.GetInt(AntiAliasingKey) > 0) flags |= ConfigFlags.Msaa4xHint;
+        if (config.VSyncCount > 0 || prefs.GetInt(VSyncKey) > 0) flags |= ConfigFlags.VSyncHint;
         return flags;
     }
+
+    // The graphics settings' preference keys, read before the first scene applies them.
+    private const string AntiAliasingKey = "Anti Aliasing", VSyncKey = "vSync";
 
     public void Apply()
     {
@@ -59,6 +69,13 @@ internal sealed class DisplayControl
             else if (_vsync == 1) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             Raylib.SetTargetFPS(vsync == 1 ? 0 : FrameCapWithoutVSync);
             _vsync = vsync;
+        }
+
+        int multisample = _config.MultisampleCount > 0 ? 1 : 0;
+        if (multisample != _multisample)
+        {
+            GlSwitches.SetMultisampling(multisample == 1);
+            _multisample = multisample;
         }
 
         if (_config.TakePendingResolution() is { } r)

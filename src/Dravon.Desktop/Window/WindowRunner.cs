@@ -22,7 +22,7 @@ public static class WindowRunner
     {
         var graphics = GraphicsConfig.For(host);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(DisplayControl.InitialFlags(graphics));
+        Raylib.SetConfigFlags(DisplayControl.InitialFlags(graphics, host.Prefs));
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {

@@ -24,7 +24,7 @@ public sealed class GraphicsConfig
     }
 
     /// <summary>Samples per pixel: 0 (off), 2, 4 or 8.</summary>
-    public int MultisampleCount { get; set; } = 4;
+    public int MultisampleCount { get; set; }
     public bool Hdr { get; set; }
     /// <summary>0 runs unlocked, 1 waits for every vertical blank.</summary>
     public int VSyncCount { get; set; }
