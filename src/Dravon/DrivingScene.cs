@@ -7,6 +7,7 @@ using Dravon.Engine.Hosting;
 using Dravon.Engine.Physics;
 using Dravon.Engine.Rendering;
 using Dravon.Examiner;
+using Dravon.Frontend;
 using Dravon.Hud;
 using Dravon.Sounds;
 using Dravon.Town;
@@ -71,6 +72,7 @@ public static class DrivingScene
             leftArrow = hud.leftArrow, rightArrow = hud.rightArrow, fuelGauge = hud.fuelGauge,
         });
 
+        gm.levelChanger = gmObject.AddComponent(new LevelChanger());
         gmObject.AddComponent(gm);
         scene.Host.SetService<IScriptTeleport>(new PlayerCarTeleport(gm));
         return built;

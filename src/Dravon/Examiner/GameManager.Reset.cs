@@ -135,7 +135,18 @@ public sealed partial class GameManager
     }
 
     /// <summary>Reloads the driving scene.</summary>
-    public void Restart() => Host.LoadScene(Scene.BuildIndex);
+    public void Restart()
+    {
+        if (levelChanger != null) levelChanger.Restart();
+        else Host.LoadScene(Scene.BuildIndex);
+    }
+
+    /// <summary>Back to the vehicle menu, the scene before this one.</summary>
+    public void BackToMenu()
+    {
+        if (levelChanger != null) levelChanger.FadeToNextLevelD();
+        else Host.LoadScene(Scene.BuildIndex - 1);
+    }
 
     /// <summary>The starting-procedure answer to a lit warning lamp.</summary>
     public void cancelTest()

@@ -34,6 +34,6 @@ public sealed partial class GameManager
     {
         Host.Prefs.SetInt("yards", 1);
         Host.Prefs.Save();
-        Host.LoadScene(DravonGame.VehiclesScene);
+        BackToMenu();
     }
 }

@@ -48,6 +48,8 @@ public sealed partial class GameManager : Behaviour, IPlayerVehicleReports, IDas
     /// <summary>Full-screen fade shown during resets, rescues and repairs.</summary>
     public GameObject fader = null!;
     public GameObject optionsPanel = null!;
+    /// <summary>Changes scenes with a fade; without one the scene is loaded at once.</summary>
+    public Frontend.LevelChanger? levelChanger;
     public string whatsAppStrings = "";
     public string whatsAppStringsFeedback = "";
     /// <summary>In-scene vehicle choice; mobile control layout.</summary>

@@ -71,7 +71,7 @@ public sealed class DrivingHud
     public Toggle trafficToggle = null!, pedToggle = null!, carMirrorsToggle = null!, AutomaticClutchToggle = null!, gastoggle = null!;
     public Toggle ignitionToggle = null!, useWarningToggle = null!, autoTranny = null!;
     public Dropdown mddown = null!, demoSelectDD = null!;
-    public Button optionsClose = null!, optionsRestart = null!;
+    public Button optionsClose = null!, optionsRestart = null!, optionsMenu = null!;
 
     // fade over everything during resets, rescues and repairs
     public GameObject fader = null!;

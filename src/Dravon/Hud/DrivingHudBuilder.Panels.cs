@@ -100,8 +100,9 @@ public static partial class DrivingHudBuilder
         foreach (var v in CarBodyVariants.All) names.Add(v.Name);
         hud.demoSelectDD = Dropdown(scene, "demoSelectDD", p, TopLeft, new Vector2(right, top + 5 * step), new Vector2(width, 36f), names);
 
-        hud.optionsRestart = Button(scene, "Restart", p, BottomCentre, new Vector2(-110f, 20f), new Vector2(200f, 48f), "Restart", 18, QuietButtonColour);
-        hud.optionsClose = Button(scene, "Close", p, BottomCentre, new Vector2(110f, 20f), new Vector2(200f, 48f), "Close  (O)", 18);
+        hud.optionsMenu = Button(scene, "Menu", p, BottomCentre, new Vector2(-210f, 20f), new Vector2(190f, 48f), "Menu", 18, QuietButtonColour);
+        hud.optionsRestart = Button(scene, "Restart", p, BottomCentre, new Vector2(0f, 20f), new Vector2(190f, 48f), "Restart", 18, QuietButtonColour);
+        hud.optionsClose = Button(scene, "Close", p, BottomCentre, new Vector2(210f, 20f), new Vector2(190f, 48f), "Close  (O)", 18);
         panel.GameObject.SetActive(false);
         hud.optionsPanel = panel.GameObject;
     }

@@ -133,6 +133,7 @@ public static class DrivingHudWiring
         hud.mddown.OnValueChanged.AddListener(_ => gm.switchMobileControl());
         hud.demoSelectDD.OnValueChanged.AddListener(_ => gm.saveVeh());
         hud.optionsRestart.OnClick.AddListener(gm.Restart);
+        hud.optionsMenu.OnClick.AddListener(gm.BackToMenu);
         hud.optionsClose.OnClick.AddListener(gm.ToggleOptionsPanel);
     }
 
