@@ -8,6 +8,12 @@ public sealed class GameClock
 {
     private float _timeScale = 1f;
 
+    /// <summary>
+    /// Times closer than this count as equal. Frame lengths are floats added up in a double, so fifty 0.02 s frames
+    /// come a hair short of 1 s; without the tolerance a call due at 1 s would wait a frame longer.
+    /// </summary>
+    public const double TimeTolerance = 1e-5;
+
     /// <summary>Seconds of game time since the run began (the fixed-step time while inside a physics step).</summary>
     public double Time => InFixedStep ? FixedTime : FrameTime;
     public float TimeF => (float)Time;
@@ -52,7 +58,7 @@ public sealed class GameClock
     /// <summary>True while another physics step is due; advances the fixed clock by one step.</summary>
     internal bool NextFixedStep()
     {
-        if (FixedDeltaTime <= 0f || _accumulator + 1e-9 < FixedDeltaTime) return false;
+        if (FixedDeltaTime <= 0f || _accumulator + TimeTolerance < FixedDeltaTime) return false;
         _accumulator -= FixedDeltaTime;
         FixedTime += FixedDeltaTime;
         FixedStepCount++;

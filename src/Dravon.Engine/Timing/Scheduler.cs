@@ -74,7 +74,7 @@ public sealed class Scheduler
             for (int i = 0; i < _entries.Count; i++)
             {
                 var e = _entries[i];
-                if (e.Due > now + 1e-9) continue;
+                if (e.Due > now + GameClock.TimeTolerance) continue;
                 if (best < 0 || e.Due < _entries[best].Due || (e.Due == _entries[best].Due && e.Id < _entries[best].Id)) best = i;
             }
             if (best < 0) return;
