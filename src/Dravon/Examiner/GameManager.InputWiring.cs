@@ -36,6 +36,12 @@ public sealed partial class GameManager
             Host.Prefs.SetInt("gasLevel", (int)playerVeh.fuelTank);
             Host.Prefs.Save();
         }
+        // A scene left while paused must not leave the next one frozen.
+        if (isPaused)
+        {
+            isPaused = false;
+            Host.Time.TimeScale = 1f;
+        }
         var m = _inputManager;
         if (m == null) return;
         _inputManager = null;

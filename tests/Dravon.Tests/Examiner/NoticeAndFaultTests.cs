@@ -147,6 +147,24 @@ public sealed class NoticeAndFaultTests
         Assert.False(rig.NoticeShowing);
     }
 
+    [Fact]
+    public void EscapeTwice_PausesAndResumes_AndLeavingWhilePausedUnfreezesTime()
+    {
+        using var rig = new DrivingRig();
+        rig.Press("escape");
+        Assert.True(rig.Gm.isPaused);
+        Assert.Equal(0f, rig.Host.Time.TimeScale);
+        Assert.Equal("Paused", rig.Notice);
+        rig.Press("escape");
+        Assert.False(rig.Gm.isPaused);
+        Assert.Equal(1f, rig.Host.Time.TimeScale);
+        Assert.False(rig.NoticeShowing);
+
+        rig.Press("escape");
+        rig.Gm.Enabled = false;
+        Assert.Equal(1f, rig.Host.Time.TimeScale);
+    }
+
     internal static void AssertCarHeld(DrivingRig rig)
     {
         Assert.False(rig.Car.engineRunning);
