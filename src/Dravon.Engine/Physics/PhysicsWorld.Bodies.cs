@@ -54,7 +54,8 @@ public sealed partial class PhysicsWorld
             c.JBody = null;
             c.Shapes.Clear();
             Unwatch(c);
-            AttachShapes(c);
+            // Switched off with the body: it leaves the simulation next, so it needs no static stand-in.
+            if (c.GameObject.ActiveInHierarchy) AttachShapes(c);
         }
         _tmpColliders.Clear();
         for (int i = rb.Wheels.Count - 1; i >= 0; i--) BindWheel(rb.Wheels[i]);

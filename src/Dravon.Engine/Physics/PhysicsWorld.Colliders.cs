@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld
 
     private void AttachShapes(Collider c)
     {
+        if (_disposed) return;
         var rb = FindBody(c);
         c.AttachedRigidbody = rb;
         Watch(c, rb);
