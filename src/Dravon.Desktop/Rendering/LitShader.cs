@@ -45,6 +45,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 ambientColor;
         uniform vec3 emissive;
         uniform int unlit;
+        uniform float smoothness;
         uniform int flipTexture;
         uniform float frontFacingSign;
         uniform vec3 viewPos;
@@ -85,10 +86,18 @@ internal sealed class LitShader : IDisposable
                 vec3 n = normalize(fragNormal);
                 n *= gl_FrontFacing ? frontFacingSign : -frontFacingSign;
                 float diffuse = max(dot(n, -sunDirection), 0.0);
-                diffuse *= sunlight(n, diffuse);
+                float shade = sunlight(n, diffuse);
+                diffuse *= shade;
                 // Surfaces facing the sky get a little more of the ambient light than walls and undersides.
                 float skyShare = 0.8 + 0.2 * n.y;
                 rgb = base.rgb * (ambientColor * skyShare + sunColor * diffuse);
+                if (smoothness > 0.0 && diffuse > 0.0)
+                {
+                    vec3 toEye = normalize(viewPos - fragPosition);
+                    vec3 halfway = normalize(toEye - sunDirection);
+                    float power = mix(8.0, 256.0, smoothness);
+                    rgb += sunColor * (pow(max(dot(n, halfway), 0.0), power) * smoothness * shade);
+                }
             }
             rgb += emissive;
             if (fogOn == 1)
@@ -104,6 +113,7 @@ internal sealed class LitShader : IDisposable
     public const int ShadowSlot = 10;
 
     private readonly int _shadowsOn, _shadowMap, _lightVP, _shadowTexel, _normalBias;
+    private readonly int _smoothness;
     private readonly int _sunDirection, _sunColor, _ambient, _emissive, _unlit, _flip, _frontFacingSign, _viewPos, _fogOn, _fogColor, _fogDensity;
 
     public LitShader()
@@ -114,6 +124,7 @@ internal sealed class LitShader : IDisposable
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
         _emissive = Raylib.GetShaderLocation(Shader, "emissive");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _smoothness = Raylib.GetShaderLocation(Shader, "smoothness");
         _flip = Raylib.GetShaderLocation(Shader, "flipTexture");
         _frontFacingSign = Raylib.GetShaderLocation(Shader, "frontFacingSign");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
@@ -147,8 +158,9 @@ internal sealed class LitShader : IDisposable
     public void SetView(bool mirrored) =>
         Raylib.SetShaderValue(Shader, _frontFacingSign, mirrored ? 1f : -1f, ShaderUniformDataType.Float);
 
-    public void SetSurface(Vector3 emissive, bool unlit, bool flipTexture)
+    public void SetSurface(Vector3 emissive, bool unlit, float smoothness, bool flipTexture)
     {
+        Raylib.SetShaderValue(Shader, _smoothness, Math.Clamp(smoothness, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _emissive, emissive, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _flip, flipTexture ? 1 : 0, ShaderUniformDataType.Int);

@@ -221,7 +221,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var rt = Targets.Get(camera.TargetTexture!, camera.TargetWidth, camera.TargetHeight);
         Raylib.BeginTextureMode(rt);
-        Clear(world.Settings, camera, 0, 0, rt.Texture.Width, rt.Texture.Height);
+        Clear(world.Settings, world.Sun, camera, 0, 0, rt.Texture.Width, rt.Texture.Height);
         DrawView(world, camera, camera.Aspect);
         Raylib.EndTextureMode();
     }
@@ -236,7 +236,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (w <= 0 || h <= 0) return;
         bool partial = x != 0 || bottom != 0 || w != screenW || h != screenH;
         if (partial) Raylib.BeginScissorMode(x, top, w, h);
-        Clear(world.Settings, camera, x, top, w, h);
+        Clear(world.Settings, world.Sun, camera, x, top, w, h);
         if (partial) Rlgl.Viewport(x, bottom, w, h);
         DrawView(world, camera, w / (float)h);
         if (partial)
@@ -247,7 +247,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private static void Clear(RenderSettings settings, Camera camera, int x, int top, int w, int h)
+    // A soft glow where the sun stands in the sky; the scenery drawn next covers it where it should.
+    private static void DrawSunDisc(Camera camera, Light sun, int x, int top, int w, int h)
+    {
+        var toSun = -Vector3.Normalize(sun.Direction);
+        if (toSun.Y <= 0f) return;
+        var p = camera.WorldToViewportPoint(camera.Transform.Position + toSun * 1000f);
+        if (p.Z <= 0f || p.X < -0.2f || p.X > 1.2f || p.Y < -0.2f || p.Y > 1.2f) return;
+        var centre = new Vector2(x + p.X * w, top + (1f - p.Y) * h);
+        float r = h * 0.05f;
+        var c = sun.Color;
+        Raylib.DrawCircleGradient((int)centre.X, (int)centre.Y, r * 4f, new GameColor(c.R, c.G, c.B, 0.25f).ToRaylib(), new GameColor(c.R, c.G, c.B, 0f).ToRaylib());
+        Raylib.DrawCircleV(centre, r, new GameColor(1f, 0.98f, 0.9f).ToRaylib());
+    }
+
+    private static void Clear(RenderSettings settings, Light? sun, Camera camera, int x, int top, int w, int h)
     {
         switch (camera.ClearFlags)
         {
@@ -272,6 +286,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 else if (f.Y < 0f) horizonY = 1.5f;
                 int skyH = (int)((1f - Math.Clamp(horizonY, 0f, 1f)) * h);
                 if (skyH > 0) Raylib.DrawRectangleGradientV(x, top, w, skyH, settings.SkyColor.ToRaylib(), horizon.ToRaylib());
+                if (sun != null) DrawSunDisc(camera, sun, x, top, w, h);
                 break;
         }
     }
@@ -357,7 +372,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = mat.Color.ToRaylib();
-            _shader.SetSurface(mat.Emissive.Rgb(), mat.Unlit, flip);
+            _shader.SetSurface(mat.Emissive.Rgb(), mat.Unlit, mat.Smoothness, flip);
             _lastMaterial = mat;
         }
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();

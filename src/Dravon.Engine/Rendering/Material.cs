@@ -13,6 +13,8 @@ public sealed class Material
     public Color Emissive { get; set; } = Color.Black;
     /// <summary>Ignores the sun and the ambient light: drawn in its plain colour (sky dome, markers).</summary>
     public bool Unlit { get; set; }
+    /// <summary>0 matt, 1 polished: how sharp and bright the sun's highlight is (car paint, glass, wet tarmac).</summary>
+    public float Smoothness { get; set; }
     /// <summary>Drawn from both sides (thin signs, leaves, flat cut-outs).</summary>
     public bool DoubleSided { get; set; }
     /// <summary>Name of a texture: a camera's render target (a mirror) or a picture the window loaded.</summary>
@@ -30,7 +32,7 @@ public sealed class Material
 
     public Material Clone(string? name = null) => new(name ?? Name)
     {
-        Color = Color, Emissive = Emissive, Unlit = Unlit, DoubleSided = DoubleSided, Texture = Texture,
+        Color = Color, Emissive = Emissive, Unlit = Unlit, Smoothness = Smoothness, DoubleSided = DoubleSided, Texture = Texture,
     };
 
     public override string ToString() => Name;
