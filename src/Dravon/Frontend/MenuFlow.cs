@@ -34,10 +34,17 @@ public sealed class MenuFlow : Behaviour
         _shoulderRight = Host.Input.GetControlId(ControlPaths.GamepadRightShoulder);
     }
 
-    protected override void Update()
+    /// <summary>The showroom's controls are hidden while a list is up, so keys and gamepad stay on the list.</summary>
+    private bool ShowShowroom()
     {
         bool modal = modesPanel.ActiveSelf || testsObject.ActiveSelf;
         showroom.SetActive(!modal);
+        return modal;
+    }
+
+    protected override void Update()
+    {
+        bool modal = ShowShowroom();
 
         var lc = levelChanger;
         if (counter != null && lc.index < _counters.Length) counter.Value = _counters[lc.index];
@@ -62,6 +69,7 @@ public sealed class MenuFlow : Behaviour
     {
         levelChanger.Mode1Drive();
         modesPanel.SetActive(false);
+        ShowShowroom();
     }
 
     public void ChooseYard()
@@ -72,7 +80,11 @@ public sealed class MenuFlow : Behaviour
     }
 
     /// <summary>The manoeuvre is chosen; on to the vehicles.</summary>
-    public void ConfirmManoeuvre() => testsObject.SetActive(false);
+    public void ConfirmManoeuvre()
+    {
+        testsObject.SetActive(false);
+        ShowShowroom();
+    }
 
     /// <summary>Hands the vehicle over and starts the drive: a yard manoeuvre in yard mode, else the road test.</summary>
     public void Drive()
@@ -105,5 +117,6 @@ public sealed class MenuFlow : Behaviour
         else if (modesPanel.ActiveSelf) levelChanger.FadeToNextLevelD();
         else if (Host.Prefs.GetInt("mode") == 2) testsObject.SetActive(true);
         else modesPanel.SetActive(true);
+        ShowShowroom();
     }
 }

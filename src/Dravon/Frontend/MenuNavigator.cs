@@ -90,11 +90,17 @@ public sealed class MenuNavigator : Behaviour
         _enter = _escape = false;
         var move = HeldDirection(input);
 
-        if (_stack.Top != this || (fade != null && fade.IsFading)) return;
+        bool step = move is MoveDirection held && StepRepeat(held);
+
+        long frame = Time.FrameCount;
+        if (_stack.Top != this || _stack.HandledFrame == frame || (fade != null && fade.IsFading)) return;
         var ui = Host.Ui;
         EnsureSelection(ui);
+        if (!step && !submit && !back) return;
 
-        if (move is MoveDirection dir && StepRepeat(dir)) Move(ui, dir);
+        // One key, one screen: whatever this opens or closes waits for the next press.
+        _stack.HandledFrame = frame;
+        if (step) Move(ui, move!.Value);
         if (submit) ui.Submit();
         if (back && !ui.Cancel()) OnBack.Invoke();
     }

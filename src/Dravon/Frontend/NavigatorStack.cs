@@ -14,6 +14,9 @@ public sealed class NavigatorStack
 
     public MenuNavigator? Top => _open.Count > 0 ? _open[^1] : null;
 
+    /// <summary>The frame in which a screen last acted on a key; a screen that opens or closes then must not act on it too.</summary>
+    public long HandledFrame { get; internal set; } = -1;
+
     internal void Push(MenuNavigator n)
     {
         _open.Remove(n);
