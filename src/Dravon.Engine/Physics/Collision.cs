@@ -23,7 +23,7 @@ public sealed class Collision
     /// <summary>This side's own collider in the contact.</summary>
     public Collider ThisCollider { get; internal set; } = null!;
     public int ContactCount { get; internal set; }
-    /// <summary>Relative velocity of the two bodies at the first contact point, taken when the contact began.</summary>
+    /// <summary>This body's velocity relative to the other's at the first contact point, taken as the contact began.</summary>
     public Vector3 RelativeVelocity { get; internal set; }
     public float RelativeSpeed => RelativeVelocity.Length();
     /// <summary>Sum of the contact impulses of the last step, in newton-seconds.</summary>

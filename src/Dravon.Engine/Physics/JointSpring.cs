@@ -7,7 +7,10 @@ public struct JointSpring
     public float Spring;
     /// <summary>Damping in newtons per metre per second of compression speed.</summary>
     public float Damper;
-    /// <summary>Rest point along the travel: 0 fully extended, 1 fully compressed.</summary>
+    /// <summary>
+    /// Where the unloaded spring rests along the travel: 0 fully extended, 1 fully compressed. The load on the wheel
+    /// compresses it further by load / <see cref="Spring"/>.
+    /// </summary>
     public float TargetPosition;
 
     public JointSpring(float spring, float damper, float targetPosition)

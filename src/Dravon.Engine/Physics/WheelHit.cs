@@ -13,8 +13,11 @@ public struct WheelHit
     public Vector3 SidewaysDir;
     /// <summary>Suspension force pressing the wheel onto the ground, in newtons.</summary>
     public float Force;
-    /// <summary>Tyre slip along the rolling direction: positive spins faster than the ground, negative locks.</summary>
+    /// <summary>
+    /// Tyre slip along the rolling direction: (surface speed - ground speed) / ground speed, the ground speed taken as
+    /// at least 1 m/s. Positive spins faster than the ground, -1 is a locked wheel sliding.
+    /// </summary>
     public float ForwardSlip;
-    /// <summary>Slip angle of the tyre (radians, tangent of the sideways over the rolling speed); positive slides to the right.</summary>
+    /// <summary>Slip angle in radians (its tangent is the sideways over the rolling speed); positive slides to the right.</summary>
     public float SidewaysSlip;
 }
