@@ -96,7 +96,7 @@ public sealed partial class GameManager
         cone.Transform.SetPositionAndRotation(home.Position, home.Rotation);
     }
 
-    /// <summary>Frame steps 13 and 14: count down on the spot, inspect the parked car, and the parking instruction.</summary>
+    /// <summary>Each frame: count down on the spot, inspect the parked car, and give the parking instruction once.</summary>
     private void ArrivalCountdownStep(float dt)
     {
         if (atTheSpot)

@@ -12,8 +12,11 @@ public sealed class RepairStation : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (targetVehicle == null) targetVehicle = other.GetComponentInParent<PlayerVehicle>();
-        if (targetVehicle != null && !gameManager.canFix)
+        // Only the player's car is served; traffic driving through changes nothing.
+        var car = other.GetComponentInParent<PlayerVehicle>();
+        if (car == null) return;
+        targetVehicle ??= car;
+        if (!gameManager.canFix)
         {
             gameManager.canFix = true;
             if (gameManager.repairBtn != null) gameManager.repairBtn.GameObject.SetActive(true);

@@ -76,4 +76,39 @@ public sealed class StartUpTests
         Assert.True(gm.PCcontrols);
         Assert.False(gm.startKey!.Enabled);
     }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void FirstRunWithKeyboard_SwitchesTrafficAndPedestriansOn_TouchLeavesThemOff(int mcon, bool on)
+    {
+        var cars = new List<Dravon.Engine.Core.GameObject>();
+        var peds = new List<Dravon.Engine.Core.GameObject>();
+        using var rig = new DrivingRig(new[] { ("mcon", mcon) }, (scene, places) =>
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                var car = scene.CreateObject("AI car " + i);
+                car.SetActive(false);
+                places.AIcars.Add(car);
+                cars.Add(car);
+                places.AIspawnSpots.Add(DrivingRig.Spot(scene, "AI spot " + i, new System.Numerics.Vector3(100f + 20f * i, 0f, -100f), 0f));
+            }
+            for (int i = 0; i < 2; i++)
+            {
+                var ped = scene.CreateObject("Pedestrian " + i);
+                ped.SetActive(false);
+                places.Peds.Add(ped);
+                peds.Add(ped);
+            }
+        });
+        Assert.Equal(0, rig.Host.Prefs.GetInt("traf"));
+        Assert.Equal(0, rig.Host.Prefs.GetInt("pedtra"));
+        Assert.All(cars, c => Assert.Equal(on, c.ActiveSelf));
+        Assert.All(peds, p => Assert.Equal(on, p.ActiveSelf));
+        Assert.Equal(on, rig.Gm.trafficToggle!.IsOn);
+        // The second call of the scene start sends the first car of the pool onto a spawn spot.
+        Assert.Equal(on ? 1 : 0, rig.Gm.aiRespawnPoints.Count);
+        Assert.Equal(on ? 3 : 4, rig.Gm.AIcars.Count);
+    }
 }
