@@ -44,7 +44,10 @@ public sealed partial class PhysicsWorld : IDisposable
         set => _world.Gravity = value.ToJ();
     }
 
-    /// <summary>Solver sub-steps inside each physics step; more make stacks and contacts stiffer and cost more.</summary>
+    /// <summary>
+    /// Solver sub-steps inside each physics step; more make stacks and contacts stiffer and cost more. Collision
+    /// reports then carry the impulses of the last sub-step only. Wheels are solved once per step either way.
+    /// </summary>
     public int Substeps
     {
         get => _world.SubstepCount;

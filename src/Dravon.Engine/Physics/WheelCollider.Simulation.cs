@@ -84,8 +84,7 @@ public sealed partial class WheelCollider
         var point = ray.Point + _up * ForceAppPointDistance;
         _arm = point - com;
 
-        _groundBody = ray.Rigidbody is { IsKinematic: false } or { IsKinematic: true } ? ray.Rigidbody : null;
-        if (_groundBody != null && _groundBody.World != world) _groundBody = null;
+        _groundBody = ray.Rigidbody is { } under && under.World == world ? under : null;
         _groundVelocity = _groundBody != null ? _groundBody.GetPointVelocity(ray.Point) : Vector3.Zero;
 
         // Spring and damper along the suspension; a wheel can push the body up but never pull it down.
