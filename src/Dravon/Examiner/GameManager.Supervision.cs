@@ -97,8 +97,8 @@ public sealed partial class GameManager
             {
                 timerCount = 0f;
                 DisplayTime(0f);
-                testFailed();
-                subTextPanel.Value = "Allocated time ran out";
+                // The reason goes up first so the end panel (and the trace) carry it from the start.
+                FailTest("Allocated time ran out");
             }
         }
 
