@@ -14,7 +14,7 @@ namespace Dravon.Desktop.Rendering;
 /// order, each clearing to the sky, culling renderers by their bounds and drawing opaque surfaces before
 /// see-through ones. Nothing is allocated per frame once every mesh is on the card.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
 
@@ -132,66 +132,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private const float FlatEnough = 0.12f;
-
     /// <summary>The scene's bloom when its first volume has it on and the main camera takes screen effects.</summary>
     private static BloomEffect? ActiveBloom(RenderWorld world)
     {
         var volume = world.FirstVolume;
         if (volume == null || !volume.IsActiveAndEnabled || volume.Bloom is not { Active: true } bloom) return null;
         return world.MainCamera is { PostProcessing: true } ? bloom : null;
-    }
-
-    // Quality levels: the sun's depth picture gets sharper and reaches further as the level rises.
-    private static (int Size, float Radius) ShadowQuality(int level) => level switch
-    {
-        <= 0 => (1024, 35f),
-        1 => (1536, 55f),
-        _ => (2048, 80f),
-    };
-
-    /// <summary>Draws the sun's depth picture round the main view; false when there is nothing to shadow.</summary>
-    private bool RenderShadows(RenderWorld world, int quality)
-    {
-        var main = world.MainCamera;
-        var sun = world.Sun;
-        if (main == null || sun == null || main.TargetTexture != null) return false;
-        var (size, radius) = ShadowQuality(quality);
-        _shadows.Resize(size, radius);
-        if (_shadows.Size == 0) return false;
-
-        var sunDir = Vector3.Normalize(sun.Direction);
-        if (sunDir.Y > -0.05f) return false; // a sun at or below the horizon throws no usable shadows
-        var f = main.Transform.Forward;
-        var flat = new Vector3(f.X, 0f, f.Z);
-        // Most of the square lies ahead of the driver, where shadows are looked at.
-        var focus = main.Transform.Position + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * (radius * 0.5f) : Vector3.Zero);
-
-        _shadows.Begin(focus, sunDir);
-        var renderers = world.Renderers;
-        var material = _shadows.Material;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            var mesh = r.Mesh;
-            if (mesh == null || !r.CastShadows || !r.Enabled || !r.GameObject.ActiveInHierarchy) continue;
-            var mat = r.Material;
-            if (mat.Unlit || mat.IsTransparent) continue;
-            var m = r.Transform.LocalToWorldMatrix;
-            var bounds = mesh.Bounds.Transform(m);
-            // Flat ground, roads and markings only receive; drawing them would fill the whole picture for nothing.
-            if (bounds.Extents.Y < FlatEnough) continue;
-            if (!_shadows.Reaches(bounds.Center, bounds.Extents.Length(), focus, sunDir)) continue;
-            var gpu = _meshes.Get(mesh);
-            var model = m.ToRaylib();
-            for (int p = 0; p < gpu.PartCount; p++)
-            {
-                Raylib.DrawMesh(gpu[p], material, model);
-                DrawCalls++;
-            }
-        }
-        _shadows.End();
-        return true;
     }
 
     private const string ScaledViewName = "\0scaled view";
@@ -221,7 +167,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var rt = Targets.Get(camera.TargetTexture!, camera.TargetWidth, camera.TargetHeight);
         Raylib.BeginTextureMode(rt);
-        Clear(world.Settings, world.Sun, camera, 0, 0, rt.Texture.Width, rt.Texture.Height);
+        SkyPainter.Clear(world.Settings, world.Sun, camera, 0, 0, rt.Texture.Width, rt.Texture.Height);
         DrawView(world, camera, camera.Aspect);
         Raylib.EndTextureMode();
     }
@@ -236,7 +182,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (w <= 0 || h <= 0) return;
         bool partial = x != 0 || bottom != 0 || w != screenW || h != screenH;
         if (partial) Raylib.BeginScissorMode(x, top, w, h);
-        Clear(world.Settings, world.Sun, camera, x, top, w, h);
+        SkyPainter.Clear(world.Settings, world.Sun, camera, x, top, w, h);
         if (partial) Rlgl.Viewport(x, bottom, w, h);
         DrawView(world, camera, w / (float)h);
         if (partial)
@@ -244,50 +190,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (intoTexture) Rlgl.Viewport(0, 0, screenW, screenH);
             else Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Raylib.EndScissorMode();
-        }
-    }
-
-    // A soft glow where the sun stands in the sky; the scenery drawn next covers it where it should.
-    private static void DrawSunDisc(Camera camera, Light sun, int x, int top, int w, int h)
-    {
-        var toSun = -Vector3.Normalize(sun.Direction);
-        if (toSun.Y <= 0f) return;
-        var p = camera.WorldToViewportPoint(camera.Transform.Position + toSun * 1000f);
-        if (p.Z <= 0f || p.X < -0.2f || p.X > 1.2f || p.Y < -0.2f || p.Y > 1.2f) return;
-        var centre = new Vector2(x + p.X * w, top + (1f - p.Y) * h);
-        float r = h * 0.05f;
-        var c = sun.Color;
-        Raylib.DrawCircleGradient((int)centre.X, (int)centre.Y, r * 4f, new GameColor(c.R, c.G, c.B, 0.25f).ToRaylib(), new GameColor(c.R, c.G, c.B, 0f).ToRaylib());
-        Raylib.DrawCircleV(centre, r, new GameColor(1f, 0.98f, 0.9f).ToRaylib());
-    }
-
-    private static void Clear(RenderSettings settings, Light? sun, Camera camera, int x, int top, int w, int h)
-    {
-        switch (camera.ClearFlags)
-        {
-            case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(camera.ClearColor.ToRaylib());
-                break;
-            case CameraClearFlags.DepthOnly:
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
-                break;
-            default:
-                var horizon = settings.Fog ? settings.FogColor : settings.HorizonColor;
-                Raylib.ClearBackground(horizon.ToRaylib());
-                // The sky fades from overhead down to where the horizon meets this view.
-                var f = camera.Transform.Forward;
-                var flat = new Vector3(f.X, 0f, f.Z);
-                float horizonY = 0.5f;
-                if (flat.LengthSquared() > 1e-6f)
-                    horizonY = camera.WorldToViewportPoint(camera.Transform.Position + Vector3.Normalize(flat) * 1000f).Y;
-                else if (f.Y < 0f) horizonY = 1.5f;
-                int skyH = (int)((1f - Math.Clamp(horizonY, 0f, 1f)) * h);
-                if (skyH > 0) Raylib.DrawRectangleGradientV(x, top, w, skyH, settings.SkyColor.ToRaylib(), horizon.ToRaylib());
-                if (sun != null) DrawSunDisc(camera, sun, x, top, w, h);
-                break;
         }
     }
 
