@@ -43,7 +43,7 @@ internal sealed class ScriptPlayer
     {
         var input = _host.Input;
         // Taps of the previous frame let go first, so a tap and a down in the same frame end up down.
-        for (int i = 0; i < _releaseCount; i++) input.SetControl(_releases[i], 0f);
+        for (int i = 0; i < _releaseCount; i++) input.SetScriptedControl(_releases[i], 0f);
         _releaseCount = 0;
 
         var commands = _script.Commands;
@@ -55,10 +55,10 @@ internal sealed class ScriptPlayer
                 case ScriptVerb.Down:
                 case ScriptVerb.Up:
                 case ScriptVerb.Axis:
-                    input.SetControl(_controlIds[_next], command.Value);
+                    input.SetScriptedControl(_controlIds[_next], command.Value);
                     break;
                 case ScriptVerb.Tap:
-                    input.SetControl(_controlIds[_next], 1f);
+                    input.SetScriptedControl(_controlIds[_next], 1f);
                     _releases[_releaseCount++] = _controlIds[_next];
                     break;
                 case ScriptVerb.Teleport:

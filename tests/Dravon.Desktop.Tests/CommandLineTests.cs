@@ -96,17 +96,20 @@ public sealed class CommandLineTests : IDisposable
         string script = InFolder("s.txt");
         File.WriteAllText(script, "0 down <Keyboard>/w\n1 tap <Keyboard>/i\n");
 
-        int code = Run("--headless", "--frames", "120", "--seed", "7", "--prefs", _folder, "--pref", "Fog Effect=1",
+        int code = Run("--headless", "--frames", "120", "--seed", "7", "--prefs", _folder, "--pref", "traf=1",
             "--pref", "score=-20", "--script", script, "--trace", trace, "--state-every", "0.5");
 
         Assert.Equal(0, code);
         Assert.Empty(_errors.ToString());
         var events = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         var types = events.Select(e => e.GetProperty("type").GetString()).ToList();
-        Assert.Equal(new[] { "pref", "pref", "scene", "end" }, types);
-        Assert.Equal(("Fog Effect", 1), (events[0].GetProperty("key").GetString(), events[0].GetProperty("value").GetInt32()));
+        // The command line's settings come first, then the scene; whatever the scene stores follows; the end is last.
+        Assert.Equal(new[] { "pref", "pref", "scene" }, types.Take(3));
+        Assert.Equal("end", types[^1]);
+        Assert.Single(types, t => t == "end");
+        Assert.Equal(("traf", 1), (events[0].GetProperty("key").GetString(), events[0].GetProperty("value").GetInt32()));
         Assert.Equal(("Title", 0), (events[2].GetProperty("name").GetString(), events[2].GetProperty("index").GetInt32()));
-        var end = events[3];
+        var end = events[^1];
         Assert.Equal(120, end.GetProperty("frames").GetInt32());
         Assert.Equal(60, end.GetProperty("measuredFrames").GetInt32());
         foreach (var figure in new[] { "msPerFrameMean", "msPerFrameP95", "allocBytesPerFrame" })
@@ -114,7 +117,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(2.0, end.GetProperty("t").GetDouble(), 3);
 
         var saved = PreferenceStore.Open(_folder, _errors);
-        Assert.Equal(1, saved.GetInt("Fog Effect"));
+        Assert.Equal(1, saved.GetInt("traf"));
         Assert.Equal(-20, saved.GetInt("score"));
     }
 

@@ -105,6 +105,15 @@ public sealed class GameHost : IDisposable
         return LoadSceneNow(adHocIndex);
     }
 
+    /// <summary>Unloads the current scene (its objects are disabled and destroyed) and leaves the host without one.</summary>
+    public void UnloadActiveScene()
+    {
+        if (ActiveScene == null) return;
+        Scheduler.DropScene(ActiveScene);
+        ActiveScene.Unload();
+        ActiveScene = null;
+    }
+
     public void Quit() => QuitRequested = true;
 
     /// <summary>
@@ -148,11 +157,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        if (ActiveScene != null)
-        {
-            ActiveScene.Unload();
-            ActiveScene = null;
-        }
+        UnloadActiveScene();
         Prefs.SaveIfDirty();
         Trace.Dispose();
     }

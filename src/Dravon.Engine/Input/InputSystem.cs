@@ -22,6 +22,9 @@ public sealed class InputSystem
     private readonly List<string> _paths = new();
     private float[] _pending = new float[64];
     private float[] _current = new float[64];
+    // A script plays alongside the real devices: whichever says more wins, so the window's key polling
+    // (which writes every key every frame) cannot undo a scripted press.
+    private float[] _scripted = new float[64];
     private int[] _deviceOfControl = new int[64];
 
     private readonly List<string> _devices = new();
@@ -50,6 +53,7 @@ public sealed class InputSystem
         {
             Array.Resize(ref _pending, _pending.Length * 2);
             Array.Resize(ref _current, _current.Length * 2);
+            Array.Resize(ref _scripted, _scripted.Length * 2);
             Array.Resize(ref _deviceOfControl, _deviceOfControl.Length * 2);
         }
         _deviceOfControl[id] = DeviceIndex(ControlPaths.DeviceOf(path) ?? "");
@@ -66,6 +70,13 @@ public sealed class InputSystem
     }
 
     public void SetControl(string path, float value) => SetControl(GetControlId(path), value);
+
+    /// <summary>Sets a control from a script; it holds until the script sets it again, whatever the device says.</summary>
+    public void SetScriptedControl(int id, float value)
+    {
+        _scripted[id] = value;
+        _devicePresent[_deviceOfControl[id]] = true;
+    }
 
     /// <summary>The control's value as of the last <see cref="Update"/>.</summary>
     public float ReadControl(int id) => id < _paths.Count ? _current[id] : 0f;
@@ -178,7 +189,11 @@ public sealed class InputSystem
 
     internal void Update()
     {
-        Array.Copy(_pending, _current, _paths.Count);
+        for (int id = 0; id < _paths.Count; id++)
+        {
+            float device = _pending[id], scripted = _scripted[id];
+            _current[id] = MathF.Abs(scripted) > MathF.Abs(device) ? scripted : device;
+        }
         // Callbacks may enable new assets; those join in the next update.
         int count = _actions.Count;
         for (int i = 0; i < count; i++)
