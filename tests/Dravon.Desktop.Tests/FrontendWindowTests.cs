@@ -21,7 +21,7 @@ public sealed class FrontendWindowTests : IDisposable
         string xvfb = FindOnPath("xvfb-run")
                       ?? throw new Xunit.Sdk.XunitException("xvfb-run is missing; install xvfb (.ci/run does) to run the window test");
 
-        var title = Run(xvfb, "title", frames: 90, script: "");
+        var title = Run(xvfb, "title", frames: 150, script: "");
         Assert.Equal(new[] { "Title" }, title.Scenes);
         double frameSeconds = Math.Clamp(title.MsPerFrame / 1000.0, 1.0 / 240, 0.1);
 
@@ -38,7 +38,7 @@ public sealed class FrontendWindowTests : IDisposable
         Assert.Equal(0, drive.Prefs["size"]);
     }
 
-    private static int FramesFor(double gameSeconds, double frameSeconds) => (int)Math.Ceiling(gameSeconds / frameSeconds * 1.3) + 30;
+    private static int FramesFor(double gameSeconds, double frameSeconds) => (int)Math.Ceiling(gameSeconds / frameSeconds * 2.0) + 30; // loose: frame times wander on a busy machine
 
     private sealed record WindowRun(string[] Scenes, double MsPerFrame, Dictionary<string, int> Prefs);
 

@@ -17,6 +17,8 @@ public sealed class MenuFlow : Behaviour
     public GameObject showroom = null!, modesPanel = null!, testsObject = null!;
     public Settings_Menu? settings;
     public Text? modeLine, counter, priceCaption, manoeuvreNote;
+    /// <summary>Shown behind the purchase notice while there is one, so it reads over the lit stand.</summary>
+    public Image? noticeBack;
 
     private string[] _counters = Array.Empty<string>();
     private string[] _yardLines = Array.Empty<string>();
@@ -47,6 +49,7 @@ public sealed class MenuFlow : Behaviour
         bool modal = ShowShowroom();
 
         var lc = levelChanger;
+        if (noticeBack != null) noticeBack.Enabled = lc.noiceText != null && lc.noiceText.Value.Length > 0;
         if (counter != null && lc.index < _counters.Length) counter.Value = _counters[lc.index];
         if (priceCaption != null) priceCaption.Value = lc.buyVehBtn != null && lc.buyVehBtn.ActiveSelf ? PriceCaption : OwnedCaption;
         if (modeLine != null)

@@ -9,7 +9,7 @@ namespace Dravon.Frontend;
 public static class MenuStyle
 {
     public static readonly Color Ink = new(0.05f, 0.06f, 0.09f);
-    public static readonly Color Card = new(0.09f, 0.11f, 0.16f, 0.92f);
+    public static readonly Color CardColour = new(0.09f, 0.11f, 0.16f, 0.92f);
     public static readonly Color CardLight = new(0.16f, 0.19f, 0.26f, 0.96f);
     public static readonly Color Accent = new(1f, 0.76f, 0.12f);
     public static readonly Color AccentDeep = new(0.93f, 0.55f, 0.05f);
@@ -48,6 +48,24 @@ public static class MenuStyle
     {
         var image = UiFactory.CreateImage(parent, name, position, size, rounded ? SpriteNames.RoundedRect : null, color);
         return image;
+    }
+
+    /// <summary>A large panel: square corners (a stretched rounded picture blurs them) and an accent edge on top.</summary>
+    public static Image Card(GameObject parent, string name, Vector2 position, Vector2 size)
+    {
+        var card = Panel(parent, name, position, size, CardColour, rounded: false);
+        TopEdge(card.GameObject);
+        return card;
+    }
+
+    /// <summary>The accent line along the top of a card.</summary>
+    public static void TopEdge(GameObject card)
+    {
+        var edge = UiFactory.CreateImage(card, "Edge", Vector2.Zero, new Vector2(0f, 4f), null, Accent);
+        edge.RectTransform.AnchorMin = new Vector2(0f, 1f);
+        edge.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        edge.RectTransform.AnchoredPosition = new Vector2(0f, -2f);
+        edge.RaycastTarget = false;
     }
 
     /// <summary>A full-screen tint that also keeps the pointer off whatever lies under it.</summary>

@@ -33,7 +33,7 @@ public static class SettingsScreen
         var menu = root.AddComponent<Settings_Menu>();
 
         MenuStyle.Backdrop(root, "Dim", MenuStyle.Dim);
-        var card = MenuStyle.Panel(root, "Card", Vector2.Zero, new Vector2(860f, 600f), MenuStyle.Card).GameObject;
+        var card = MenuStyle.Card(root, "Card", Vector2.Zero, new Vector2(860f, 600f)).GameObject;
         MenuStyle.Label(card, "Title", new Vector2(-150f, 255f), new Vector2(500f, 50f), "GRAPHICS", 36, bold: true);
         MenuStyle.Label(card, "Subtitle", new Vector2(-150f, 220f), new Vector2(500f, 30f), "Trade picture quality for frame rate.", 18, color: MenuStyle.TextDim);
         var rule = MenuStyle.Panel(card, "Rule", new Vector2(-360f, 196f), new Vector2(60f, 4f), MenuStyle.Accent, rounded: false);
@@ -57,7 +57,7 @@ public static class SettingsScreen
         menu.HDR = Switch(card, "HDR", 170f, -140f, sounds, menu.Set_HDR);
 
         MenuStyle.Label(card, "Note", new Vector2(-120f, -252f), new Vector2(560f, 40f),
-            "Anti-aliasing takes effect the next time the game starts.", 16, color: MenuStyle.TextDim);
+            "In a window every anti-aliasing level above Off smooths edges with 4 samples.", 16, color: MenuStyle.TextDim);
         var back = MenuStyle.Button(card, "Back", new Vector2(320f, -252f), new Vector2(170f, 52f), "BACK", menu.Close, sounds, primary: true);
 
         var nav = root.AddComponent<MenuNavigator>();

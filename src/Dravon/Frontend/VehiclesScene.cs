@@ -72,7 +72,7 @@ public static class VehiclesScene
         MenuStyle.Place(MenuStyle.Label(showroom, "Heading", Vector2.Zero, new Vector2(460f, 44f), "CHOOSE YOUR VEHICLE", 30, bold: true), topLeft, new Vector2(290f, -150f));
         flow.modeLine = MenuStyle.Place(MenuStyle.Label(showroom, "Mode", Vector2.Zero, new Vector2(460f, 30f), "Road test", 20, color: MenuStyle.Accent), topLeft, new Vector2(290f, -186f));
 
-        var card = MenuStyle.Place(MenuStyle.Panel(showroom, "Vehicle Card", Vector2.Zero, new Vector2(420f, 330f), MenuStyle.Card), new Vector2(0f, 0.5f), new Vector2(270f, -10f)).GameObject;
+        var card = MenuStyle.Place(MenuStyle.Card(showroom, "Vehicle Card", Vector2.Zero, new Vector2(420f, 330f)), new Vector2(0f, 0.5f), new Vector2(270f, -10f)).GameObject;
         lc.vehicleName = MenuStyle.Label(card, "Name", new Vector2(0f, 122f), new Vector2(370f, 46f), "", 32, bold: true);
         var rule = MenuStyle.Panel(card, "Rule", new Vector2(-160f, 92f), new Vector2(50f, 4f), MenuStyle.Accent, rounded: false);
         rule.RaycastTarget = false;
@@ -88,7 +88,10 @@ public static class VehiclesScene
     {
         // The controls sit under the car, which the camera puts right of centre.
         var under = new Vector2(0.66f, 0f);
-        lc.noiceText = MenuStyle.Place(MenuStyle.Label(showroom, "Notice", Vector2.Zero, new Vector2(760f, 34f), "", 21, TextAnchor.MiddleCenter, MenuStyle.Accent, bold: true), under, new Vector2(0f, 130f));
+        var noticeBack = MenuStyle.Place(MenuStyle.Panel(showroom, "Notice Back", Vector2.Zero, new Vector2(780f, 46f), new Color(0f, 0f, 0f, 0.75f)), under, new Vector2(0f, 132f));
+        noticeBack.RaycastTarget = false;
+        flow.noticeBack = noticeBack;
+        lc.noiceText = MenuStyle.Place(MenuStyle.Label(showroom, "Notice", Vector2.Zero, new Vector2(760f, 34f), "", 21, TextAnchor.MiddleCenter, MenuStyle.Accent, bold: true), under, new Vector2(0f, 132f));
 
         MenuStyle.Place(MenuStyle.Button(showroom, "Previous", Vector2.Zero, new Vector2(66f, 66f), "", lc.PreviousVeh, sounds, icon: SpriteNames.ArrowLeft), under, new Vector2(-215f, 64f));
         var drive = MenuStyle.Button(showroom, "Drive", Vector2.Zero, new Vector2(320f, 66f), "DRIVE", flow.Drive, sounds, primary: true, fontSize: 26, icon: SpriteNames.Play);
@@ -131,8 +134,11 @@ public static class VehiclesScene
     private static Button ModeCard(GameObject parent, string name, Vector2 at, string title, string blurb, string icon, Action choose, UiSounds sounds)
     {
         var card = MenuStyle.Button(parent, name, at, new Vector2(440f, 300f), "", choose, sounds);
-        card.GetComponent<Image>()!.Color = MenuStyle.Card;
+        var face = card.GetComponent<Image>()!;
+        face.Sprite = null;
+        face.Color = MenuStyle.CardColour;
         var g = card.GameObject;
+        MenuStyle.TopEdge(g);
         var pic = UiFactory.CreateImage(g, "Icon", new Vector2(0f, 80f), new Vector2(70f, 70f), icon, MenuStyle.Accent);
         pic.RaycastTarget = false;
         MenuStyle.Label(g, "Title", new Vector2(0f, 20f), new Vector2(400f, 40f), title, 28, TextAnchor.MiddleCenter, bold: true);
@@ -147,7 +153,7 @@ public static class VehiclesScene
         panel.Stretch();
         var g = panel.GameObject;
         MenuStyle.Backdrop(g, "Dim", new Color(0f, 0f, 0f, 0.55f));
-        var card = MenuStyle.Panel(g, "Card", new Vector2(0f, -10f), new Vector2(640f, 440f), MenuStyle.Card).GameObject;
+        var card = MenuStyle.Card(g, "Card", new Vector2(0f, -10f), new Vector2(640f, 440f)).GameObject;
         MenuStyle.Label(card, "Heading", new Vector2(0f, 175f), new Vector2(560f, 44f), "YARD MANOEUVRES", 32, bold: true);
         MenuStyle.Label(card, "Sub", new Vector2(0f, 138f), new Vector2(560f, 28f), "Choose the manoeuvre to practise.", 19, color: MenuStyle.TextDim);
         lc.ddown = MenuStyle.Dropdown(card, "Manoeuvre", new Vector2(0f, 70f), new Vector2(560f, 50f), YardManoeuvres.Captions, sounds);

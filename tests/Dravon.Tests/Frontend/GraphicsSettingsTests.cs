@@ -201,6 +201,21 @@ public sealed class GraphicsSettingsTests
         Assert.Equal(new Color(1f, 235f / 255f, 4f / 255f), label.Color);
     }
 
+    [Fact]
+    public void BeforeTheWindowOpens_TheStoredChoicesReachTheGraphicsRecord_OnceAFirstRunHasStoredThem()
+    {
+        _host.Prefs.SetInt("Anti Aliasing", 3);
+        _host.Prefs.SetInt("vSync", 1);
+        GraphicsSettings.LoadBeforeWindowOpens(_host);
+        Assert.Equal(0, Config.VSyncCount);
+
+        _host.Prefs.SetInt("The First Run", 1);
+        GraphicsSettings.LoadBeforeWindowOpens(_host);
+        Assert.Equal(8, Config.MultisampleCount);
+        Assert.Equal(1, Config.VSyncCount);
+        Assert.Equal(0, Config.QualityLevel);
+    }
+
     private Toggle FindToggle(string caption)
     {
         var found = _host.ActiveScene!.FindIncludingInactive(caption);
