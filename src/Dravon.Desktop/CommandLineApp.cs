@@ -1,5 +1,7 @@
 using Dravon.Controls;
+using Dravon.Desktop.Platform;
 using Dravon.Desktop.Window;
+using Dravon.Engine.Hosting;
 using Dravon.Engine.Core;
 using Dravon.Engine.Preferences;
 
@@ -49,6 +51,7 @@ public static class CommandLineApp
 
         var prefs = options.PrefsFolder != null ? PreferenceStore.Open(options.PrefsFolder, error) : PreferenceStore.OpenDefault(error);
         var host = new GameHost(prefs, options.Seed, options.Headless);
+        if (!options.Headless) host.SetService<ILinkOpener>(new SystemLinkOpener(error));
         if (traceStream != null) host.Trace.Attach(traceStream, ownsStream: options.TraceFile != "-");
         using var signals = new CommandLineSignals(host);
 

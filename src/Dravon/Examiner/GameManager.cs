@@ -50,8 +50,10 @@ public sealed partial class GameManager : Behaviour, IPlayerVehicleReports, IDas
     public GameObject optionsPanel = null!;
     /// <summary>Changes scenes with a fade; without one the scene is loaded at once.</summary>
     public Frontend.LevelChanger? levelChanger;
-    public string whatsAppStrings = "";
-    public string whatsAppStringsFeedback = "";
+    /// <summary>Ready-made share link (a text message with the game's link).</summary>
+    public string whatsAppStrings = "sms:?body=" + Uri.EscapeDataString(ShareBody);
+    /// <summary>Ready-made feedback link.</summary>
+    public string whatsAppStringsFeedback = "mailto:feedback@dravon-simulator.example?subject=" + Uri.EscapeDataString("Dravon Simulator feedback");
     /// <summary>In-scene vehicle choice; mobile control layout.</summary>
     public Dropdown? demoSelectDD, mddown;
 
