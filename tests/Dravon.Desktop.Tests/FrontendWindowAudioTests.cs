@@ -120,4 +120,16 @@ public sealed class FrontendWindowAudioTests
         Assert.Equal(-y, VoiceMixer.SoftClip(-sum));
         if (sum <= 0.8f) Assert.Equal(sum, y);
     }
+
+    [Fact]
+    public void WithoutASoundDevice_TheGameRunsSilently_SayingSoInOneLine()
+    {
+        var errors = new StringWriter();
+        using var output = SoundOutput.Open(errors);
+        Start(Constant(0.5f, 1f), loop: true);
+        _host.RunFrame(1f / 60f);
+        output.Update(_host);
+        if (output.IsOpen) Assert.Empty(errors.ToString());
+        else Assert.Equal("dravon: no sound device found; the game runs without sound", errors.ToString().Trim());
+    }
 }
