@@ -161,7 +161,7 @@ public sealed class MenuRulesTests
         for (int i = 0; i < vehicle; i++) menu.Changer.NextVeh();
         menu.Flow.Drive();
 
-        Assert.Same(Vehicle.CarBodyVariants.All[vehicle], MenuVehicle.All[vehicle].Variant);
+        Assert.Same(Dravon.Vehicle.CarBodyVariants.All[vehicle], MenuVehicle.All[vehicle].Variant);
         Assert.Equal(vehicle, menu.Pref("veh"));
         Assert.Equal(gears, menu.Pref("numgears"));
         Assert.Equal(size, menu.Pref("size"));
