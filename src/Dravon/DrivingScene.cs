@@ -72,7 +72,9 @@ public static class DrivingScene
             leftArrow = hud.leftArrow, rightArrow = hud.rightArrow, fuelGauge = hud.fuelGauge,
         });
 
-        gm.levelChanger = gmObject.AddComponent(new LevelChanger());
+        gm.levelChanger = SceneFade.Add(scene, "Check your mirrors and signal before you move off.");
+        var graphics = SettingsScreen.AddToScene(scene, isFirstScene: false);
+        hud.optionsGraphics.OnClick.AddListener(graphics.Open);
         gmObject.AddComponent(gm);
         scene.Host.SetService<IScriptTeleport>(new PlayerCarTeleport(gm));
         return built;

@@ -1,3 +1,4 @@
+using Dravon.Desktop.Audio;
 using Dravon.Desktop.Devices;
 using Dravon.Desktop.Rendering;
 using Dravon.Engine.Core;
@@ -22,6 +23,8 @@ public static class WindowRunner
     {
         var graphics = GraphicsConfig.For(host);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // A stored vertical-sync choice must be in place before the window opens.
+        Frontend.GraphicsSettings.LoadBeforeWindowOpens(host);
         Raylib.SetConfigFlags(DisplayControl.InitialFlags(graphics, host.Prefs));
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
@@ -44,6 +47,7 @@ public static class WindowRunner
         using (var scene = new SceneRenderer(Path.Combine(assets, "Textures")))
         using (var hud = new HudRenderer(Path.Combine(assets, "Fonts"), Path.Combine(assets, "Sprites"), scene))
         using (var devices = new DeviceFeeder(host.Input))
+        using (var sound = SoundOutput.Open(Console.Error))
         {
             var display = new DisplayControl(graphics);
             bool captured = false;
@@ -58,6 +62,7 @@ public static class WindowRunner
                     session.BeginMeasure();
                     devices.Feed(host.ScreenHeight);
                     session.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+                    sound.Update(host);
 
                     Raylib.BeginDrawing();
                     scene.Render(host, display.RenderScale);

@@ -134,6 +134,8 @@ public static class DrivingHudWiring
         hud.demoSelectDD.OnValueChanged.AddListener(_ => gm.saveVeh());
         hud.optionsRestart.OnClick.AddListener(gm.Restart);
         hud.optionsMenu.OnClick.AddListener(gm.BackToMenu);
+        hud.optionsShare.OnClick.AddListener(gm.emailShare);
+        hud.optionsFeedback.OnClick.AddListener(gm.sendFeedBack);
         hud.optionsClose.OnClick.AddListener(gm.ToggleOptionsPanel);
     }
 
