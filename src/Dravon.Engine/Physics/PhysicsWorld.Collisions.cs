@@ -76,8 +76,8 @@ public sealed partial class PhysicsWorld
                 var p = FirstContactPoint(ref data, body1, body2, valid);
                 st.RelativeVelocity = PreStepVelocityAt(a, p) - PreStepVelocityAt(b, p);
             }
-            st.ForA = StartCollision(st.A, st.B, st.RelativeVelocity);
-            st.ForB = StartCollision(st.B, st.A, -st.RelativeVelocity);
+            st.ForA = EmptyCollision(st.A, st.B, st.RelativeVelocity);
+            st.ForB = EmptyCollision(st.B, st.A, -st.RelativeVelocity);
         }
         var for1 = oneIsA ? st.ForA! : st.ForB!;
         var for2 = oneIsA ? st.ForB! : st.ForA!;
@@ -135,7 +135,8 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    private Collision StartCollision(Collider self, Collider other, Vector3 relativeVelocity)
+    /// <summary>A pooled report of a contact between two colliders, with no contact points yet.</summary>
+    private Collision EmptyCollision(Collider self, Collider other, Vector3 relativeVelocity)
     {
         var c = RentCollision();
         c.ThisCollider = self;

@@ -104,8 +104,8 @@ public sealed partial class PhysicsWorld
                     Deliver(r.B, r.Kind, r.A, null);
                     break;
                 case ReportKind.CollisionExit:
-                    Deliver(r.A, r.Kind, r.B, ExitCollision(r.A, r.B, r.RelativeVelocity));
-                    Deliver(r.B, r.Kind, r.A, ExitCollision(r.B, r.A, -r.RelativeVelocity));
+                    Deliver(r.A, r.Kind, r.B, EmptyCollision(r.A, r.B, r.RelativeVelocity));
+                    Deliver(r.B, r.Kind, r.A, EmptyCollision(r.B, r.A, -r.RelativeVelocity));
                     break;
                 default:
                     Deliver(r.A, r.Kind, r.B, r.ForA);
@@ -114,18 +114,6 @@ public sealed partial class PhysicsWorld
             }
         }
         _reports.Clear();
-    }
-
-    private Collision ExitCollision(Collider self, Collider other, Vector3 relativeVelocity)
-    {
-        var c = RentCollision();
-        c.ThisCollider = self;
-        c.Collider = other;
-        c.ContactCount = 0;
-        c.ImpulseMagnitude = 0f;
-        c.Impulse = Vector3.Zero;
-        c.RelativeVelocity = relativeVelocity;
-        return c;
     }
 
     /// <summary>Tells the collider's object, and its body's object when that is another one.</summary>
