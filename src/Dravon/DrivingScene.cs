@@ -31,10 +31,21 @@ public static class DrivingScene
         public FuelStation? fuelStation;
         public RepairStation? repairStation;
         public arrivedSC arrival = null!;
+        public Minimap minimap = null!;
     }
 
     /// <summary>The driving scene of the game.</summary>
-    public static void Build(Scene scene) => Build(scene, BuildPlaces);
+    public static void Build(Scene scene)
+    {
+        TownLayout? layout = null;
+        var built = Build(scene, s =>
+        {
+            var town = TownBuilder.Build(s);
+            layout = town.Layout;
+            return DrivingPlacesFromTown.From(town);
+        });
+        if (layout != null) MinimapRoads.AddTo(built.minimap, layout);
+    }
 
     /// <summary>The driving scene on the places a town builder gives (tests bring small layouts of their own).</summary>
     public static Built Build(Scene scene, Func<Scene, DrivingPlaces> town)
@@ -60,6 +71,7 @@ public static class DrivingScene
 
         WireCar(scene, gm, car, chosen, built);
         WirePlaces(scene, gm, places, hud, built);
+        built.minimap = MinimapSetup.Add(scene, gm);
         hud.WireTo(gm);
         gm.mobUIbtns = Zendo_InputManager.Get(scene.Host).mobileControls;
         hud.clutchPedal.AddComponent(new MobileControlShown { control = gm.mobUIbtns.clutch });
@@ -190,9 +202,6 @@ public static class DrivingScene
         gm.pBrakeClick = sounds.ParkingBrakeClick;
         gm.hooter = sounds.Hooter;
     }
-
-    /// <summary>The game's town, built from its data file.</summary>
-    private static DrivingPlaces BuildPlaces(Scene scene) => DrivingPlacesFromTown.From(TownBuilder.Build(scene));
 }
 
 public static partial class DravonGame

@@ -44,6 +44,7 @@ internal sealed class HudRenderer : IDisposable
             if (color.A <= 0.001f) continue;
             if (g is Image image) DrawImage(image, color);
             else if (g is Text text) DrawText(text, color);
+            else if (g is Dravon.Hud.Minimap map) MinimapRenderer.Draw(map, color, Text);
         }
         if (ui.OpenDropdown is { } open) DrawDropdownList(open);
         var labels = ui.Labels;
