@@ -27,7 +27,7 @@ public sealed class Minimap : Graphic
 
     public Minimap()
     {
-        Color = new Color(0.13f, 0.16f, 0.2f, 0.85f);
+        Color = new Color(0.13f, 0.16f, 0.2f, 0.92f);
         RaycastTarget = false;
     }
 

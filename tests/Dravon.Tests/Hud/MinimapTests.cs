@@ -212,6 +212,26 @@ public sealed class MinimapTests
         Assert.Contains(roads, r => r.Kind == MinimapRoadKind.Rail);
     }
 
+    [Fact]
+    public void AFrameOfTheMap_AllocatesNothing()
+    {
+        using var rig = new MapRig(Vector3.Zero, 30f, new Vector3(500f, 0f, 20f));
+        MinimapRoads.AddTo(rig.Map, TownLayout.LoadDefault());
+        Span<Vector2> shape = stackalloc Vector2[MinimapDisc.MaxCorners];
+        Span<Vector2> scratch = stackalloc Vector2[MinimapDisc.MaxCorners];
+        int corners = 0;
+        long before = 0;
+        // The first frame sets up the shared rim once.
+        for (int frame = -1; frame < 50; frame++)
+        {
+            rig.Map.Refresh();
+            for (int i = 0; i < rig.Map.roads.Count; i++) corners += rig.Map.RoadShape(i, shape, scratch);
+            if (frame < 0) before = GC.GetAllocatedBytesForCurrentThread();
+        }
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(corners > 0);
+    }
+
     private static void Near(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
