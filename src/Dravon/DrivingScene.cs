@@ -73,6 +73,7 @@ public static class DrivingScene
         WirePlaces(scene, gm, places, hud, built);
         built.minimap = MinimapSetup.Add(scene, gm);
         hud.WireTo(gm);
+        YardSetup.Wire(scene, gm, places.yard, hud);
         gm.mobUIbtns = Zendo_InputManager.Get(scene.Host).mobileControls;
         hud.clutchPedal.AddComponent(new MobileControlShown { control = gm.mobUIbtns.clutch });
         WireSounds(scene, gm, audio);

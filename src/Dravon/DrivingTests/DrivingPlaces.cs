@@ -33,4 +33,6 @@ public sealed class DrivingPlaces
     public GameObject? trainObj;
     public Rigidbody? cone1RB, cone2RB;
     public Transform? cone1Spot, cone2Spot;
+    /// <summary>The testing yard's spots and station volumes; none on grounds without a yard.</summary>
+    public YardPlaces? yard;
 }

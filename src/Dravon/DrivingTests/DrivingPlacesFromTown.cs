@@ -33,7 +33,50 @@ public static class DrivingPlacesFromTown
         places.cone2RB = town.Named("Cone 2")?.GetComponent<Rigidbody>();
         places.cone1Spot = town.Named("cone1Spot")?.Transform;
         places.cone2Spot = town.Named("cone2Spot")?.Transform;
+        places.yard = Yard(town);
         return places;
+    }
+
+    private static YardPlaces Yard(BuiltTown town)
+    {
+        var yard = new YardPlaces
+        {
+            yardSpot = town.Named("yardSpot")?.Transform,
+            moveOffSpot = town.Named("moveOffSpot")?.Transform,
+            sideParkSpot = town.Named("sideParkSpot")?.Transform,
+            turnInRoadSpot = town.Named("turnInRoadSpot")?.Transform,
+            inclineStartSpot = town.Named("inclineStartSpot")?.Transform,
+            alleyRightStart = town.Named("alleyRightStart")?.Transform,
+            alleyLeftStart = town.Named("alleyLeftStart")?.Transform,
+            reverseSSpot1 = town.Named("reverseSSpot1")?.Transform,
+            reverseSSpot2 = town.Named("reverseSSpot2")?.Transform,
+            reverseSSpot3 = town.Named("reverseSSpot3")?.Transform,
+            alleyDockSpot = First(town, "alleyDocking"),
+            inclineStopZone = First(town, "stopIncline"),
+            inclineStopSign = First(town, "InclineStart"),
+            movingOffJunction = First(town, "movingOffEnd"),
+            reverseEndBlock = First(town, "reverseInStraight"),
+        };
+        foreach (var end in town.PlacesOf("alleyEnd"))
+        {
+            if (end.GetString("role") == "leftTrigger") yard.alleyLeftEnd = end.GameObject;
+            else yard.alleyRightEnd = end.GameObject;
+        }
+        foreach (var point in town.PlacesOf("ThreePointTurn"))
+        {
+            switch (point.GetInt("myNumber"))
+            {
+                case 1: yard.threePoint1 = point.GameObject; break;
+                case 2: yard.threePoint2 = point.GameObject; break;
+                default: yard.threePoint3 = point.GameObject; break;
+            }
+        }
+        // The yard's arrival spot is the one inside the yard; the other is the road's destination marker.
+        foreach (var spot in town.PlacesOf("arrivedSC"))
+            if (town.InYard(spot.Transform.Position)) yard.parallelParkSpot = spot.GameObject;
+        if (yard.movingOffJunction?.GetComponent<TownPlace>()?.GetString("theOtherLane") is { } lane)
+            yard.movingOffOtherLane = town.Named(lane);
+        return yard;
     }
 
     private static GameObject? First(BuiltTown town, string kind)
