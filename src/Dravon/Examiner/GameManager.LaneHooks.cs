@@ -1,23 +1,43 @@
 using System.Numerics;
+using Dravon.DrivingTests;
 using Dravon.Engine.Core;
 
 namespace Dravon.Examiner;
 
-// Lane direction as the per-frame checks need it; the lane stations themselves are still to come.
+// Lanes as the examiner holds them: the lane turned into, keeping left, overtaking, lights and leaving the road.
 public sealed partial class GameManager
 {
     /// <summary>The overtaking sensor on the car, on only while the car is not along its lane.</summary>
     public GameObject? overtakeTrigger;
+    /// <summary>The lane station entered inside the current intersection.</summary>
+    public laneCheck? newLane;
+    /// <summary>Orientation class of the last lane station the car left.</summary>
+    public bool isHorizontalLane = true;
+    /// <summary>Priority of the last lane station entered.</summary>
+    public bool priority;
+    // laneAccused, pauseLaneCheck, overtaking and their timers live with the frame sequence.
 
-    /// <summary>Frame step 16: is the car pointing along its current lane (outside intersections)?</summary>
+    /// <summary>
+    /// Frame step 16: is the car pointing along its current lane? Inside an intersection the answer is kept as it
+    /// was on entry: a turn only counts once the car is in the new lane inside the junction, so judging the old
+    /// lane there would fault every turn.
+    /// </summary>
     public void checkDirection()
     {
-        if (laneTrans == null) return;
-        bool along = !inIntersection && Vector3.Dot(playerTransform.Forward, laneTrans.Forward) > 0.85f;
+        if (laneTrans == null || inIntersection) return;
+        bool along = Vector3.Dot(playerTransform.Forward, laneTrans.Forward) > 0.85f;
         if (along == facingTheSameDirection) return;
         facingTheSameDirection = along;
         overtakeTrigger?.SetActive(!along);
     }
 
     public void accuseLane() => CountedFault("You need to keep left on a two-way roadway!", 3f);
+
+    public void overTakingToggle() => overtaking = !overtaking;
+
+    public void AccuseRedLight() => showGenNotice("You crossed while the light was red!");
+
+    public void AccuseYellowLate() => AdviceNotice("Yellow light crossing is only allowed if stopping was unsafe!", 3f);
+
+    public void accuseLeavePublicroad() => showGenNotice("You did not indicate your intention to turn!");
 }

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Dravon.Engine.Core;
+using Dravon.Engine.Physics;
+using Dravon.Examiner;
+using Dravon.Town;
+
+namespace Dravon.DrivingTests;
+
+/// <summary>
+/// Puts the road-rule behaviours on the town's places by kind (stops, yields, lanes, lights, crossings, road
+/// exits, belt check, poles, level crossing) and the overtaking and contact sensors on the player's car.
+/// </summary>
+public static class RoadRuleStations
+{
+    /// <summary>Every station of the scene's town; a ground without town places gets none.</summary>
+    public static void Attach(Scene scene, GameManager gm)
+    {
+        var places = scene.FindObjectsOfType<TownPlace>(includeInactive: true);
+        var lanes = new Dictionary<string, laneCheck>();
+        var stopZones = new Dictionary<string, stopCheck>();
+        var stopLines = new Dictionary<string, stopLine>();
+        var yieldZones = new Dictionary<string, yieldManager>();
+
+        // First every station, then the references between them.
+        foreach (var p in places)
+        {
+            var go = p.GameObject;
+            switch (p.Kind)
+            {
+                case "laneCheck":
+                    lanes[p.Name] = go.AddComponent(new laneCheck
+                    {
+                        gameManager = gm,
+                        isHorizontalLane = !p.Has("isHorizontalLane") || p.GetBool("isHorizontalLane"),
+                        priority = p.GetBool("priority"),
+                        ignoreIndi = p.GetBool("ignoreIndi"),
+                        speedLimit = p.Has("speedLimit") ? p.GetInt("speedLimit") : 30,
+                        AICarsps = Positions(p.GetFloats("AICarsps")),
+                    });
+                    break;
+                case "stopCheck": stopZones[p.Name] = go.AddComponent(new stopCheck { gameManager = gm }); break;
+                case "stopLine": stopLines[p.Name] = go.AddComponent(new stopLine { gameManager = gm }); break;
+                case "yieldManager": yieldZones[p.Name] = go.AddComponent(new yieldManager { gameManager = gm }); break;
+                case "firstComerCheck": go.AddComponent(new firstComerCheck()); break;
+                case "redLightCheck": go.AddComponent(new redLightCheck { gameManager = gm, RS = p.GetObject("RS") }); break;
+                case "pedTLcross": go.AddComponent(new pedTLcross { RS = p.GetObject("RS") }); break;
+                case "leftPublicRoadTrigger": go.AddComponent(new leftPublicRoadTrigger { gameManager = gm }); break;
+                case "checkBelt": go.AddComponent(new checkBelt { gameManager = gm }); break;
+                case "poleHit": go.AddComponent(new poleHit { gameManager = gm }); break;
+                case "trainTrigger": go.AddComponent(new trainTrigger { gameManager = gm }); break;
+                case "AIlevelCross": go.AddComponent(new AIlevelCross { gameManager = gm, canCrossLevel = p.GetBool("canCrossLevel") }); break;
+            }
+        }
+
+        foreach (var p in places)
+        {
+            switch (p.Kind)
+            {
+                case "laneCheck":
+                    var lane = lanes[p.Name];
+                    lane.myleftLane = Find(lanes, p.GetString("myleftLane"));
+                    lane.myrightLane = Find(lanes, p.GetString("myrightLane"));
+                    break;
+                case "stopCheck":
+                    var zone = stopZones[p.Name];
+                    zone.direTrans = p.GetObject("direTrans")?.Transform ?? p.Transform;
+                    zone.stopline = Find(stopLines, p.GetString("stopline")) ?? throw Missing(p, "stopline");
+                    break;
+                case "stopLine":
+                    var line = stopLines[p.Name];
+                    line.dir = p.GetObject("dir")?.Transform ?? p.Transform;
+                    line.stopcheck = Find(stopZones, p.GetString("stopcheck")) ?? throw Missing(p, "stopcheck");
+                    break;
+                case "yieldScript":
+                    var manager = Find(yieldZones, p.GetString("yManager")) ?? throw Missing(p, "yManager");
+                    p.GameObject.AddComponent(new yieldScript { yManager = manager, isPed = p.GetBool("isPed") });
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The overtaking sensor beside the car (off until the car leaves its lane) and the two contact sensors.</summary>
+    public static void AttachToCar(Scene scene, GameManager gm, GameObject car, Vector3 bodySize)
+    {
+        // Lifted off the road: anything else in the sensor, the ground too, ends the allowance.
+        var overtake = Sensor(scene, car, "Overtaking sensor", new Vector3(0f, 1.3f, 0f), new Vector3(9f, 1.2f, bodySize.Z + 8f));
+        overtake.AddComponent(new overTakeSC { gameManager = gm });
+        overtake.SetActive(false);
+        gm.overtakeTrigger = overtake;
+        float half = bodySize.Z * 0.5f;
+        Sensor(scene, car, "Front contact sensor", new Vector3(0f, 0.8f, half), new Vector3(bodySize.X, 0.6f, 0.6f))
+            .AddComponent(new colDetectSc { gameManager = gm, isFront = true });
+        Sensor(scene, car, "Rear contact sensor", new Vector3(0f, 0.8f, -half), new Vector3(bodySize.X, 0.6f, 0.6f))
+            .AddComponent(new colDetectSc { gameManager = gm, isFront = false });
+    }
+
+    private static GameObject Sensor(Scene scene, GameObject car, string name, Vector3 at, Vector3 size)
+    {
+        var sensor = scene.CreateObject(name, car);
+        sensor.Layer = Layers.Trigger;
+        sensor.Transform.LocalPosition = at;
+        sensor.AddComponent(new BoxCollider { IsTrigger = true, Size = size });
+        return sensor;
+    }
+
+    private static T? Find<T>(Dictionary<string, T> byName, string? name) where T : class =>
+        name != null && byName.TryGetValue(name, out var found) ? found : null;
+
+    private static InvalidOperationException Missing(TownPlace p, string key) => new($"{p} refers by {key} to a station the town does not have.");
+
+    private static List<Vector3> Positions(IReadOnlyList<float> xyz)
+    {
+        var list = new List<Vector3>();
+        for (int i = 0; i + 2 < xyz.Count; i += 3) list.Add(new Vector3(xyz[i], xyz[i + 1], xyz[i + 2]));
+        return list;
+    }
+}
