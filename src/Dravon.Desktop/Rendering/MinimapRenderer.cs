@@ -34,7 +34,7 @@ internal static unsafe class MinimapRenderer
         Raylib.DrawRing(centre, radius - 2.5f, radius + 1.5f, 0f, 360f, MinimapDisc.Sides, Rim);
         DrawNorth(map, centre, radius, text);
 
-        float size = radius * 0.1f;
+        float size = MathF.Max(6f, radius * 0.115f);
         var blips = map.Blips;
         for (int i = 0; i < blips.Count; i++) DrawBlip(blips[i], centre, radius, size);
     }

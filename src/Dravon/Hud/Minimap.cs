@@ -91,6 +91,9 @@ public sealed class Minimap : Graphic
             _blips.Add(new MinimapBlip(player, Vector2.Zero, 0f, player.colour, player.icon, false));
     }
 
+    // Switched back on mid-frame, the map must not show where things were when it went off.
+    protected override void OnEnable() => Refresh();
+
     protected override void LateUpdate() => Refresh();
 
     // A marker's own heading against the map's up, clockwise.

@@ -7,9 +7,9 @@ using Dravon.Examiner;
 namespace Dravon.Hud;
 
 /// <summary>
-/// Puts the minimap in the top-left corner under the fuel and damage bars (below the yard's timer and test name)
-/// and gives the examiner's marker objects their look: the player's arrow, the blue destination, the yellow
-/// fuel station and the repair station.
+/// Puts the minimap in the top-left corner under the fuel and damage bars, above the on-screen look buttons, for
+/// the road test; and gives the examiner's marker objects their look: the player's arrow, the blue destination,
+/// the yellow fuel station and the repair station.
 /// </summary>
 public static class MinimapSetup
 {
@@ -20,8 +20,8 @@ public static class MinimapSetup
 
     /// <summary>Under the overlay's own canvas, so open panels and the fade cover the map.</summary>
     public const int SortOrder = 5;
-    public static readonly Vector2 Offset = new(16f, -200f);
-    public static readonly Vector2 Size = new(180f, 180f);
+    public static readonly Vector2 Offset = new(16f, -122f);
+    public static readonly Vector2 Size = new(142f, 142f);
 
     public static Minimap Add(Scene scene, GameManager gm)
     {
@@ -31,6 +31,7 @@ public static class MinimapSetup
         var go = scene.CreateObject("Minimap", root.Transform);
         var map = go.AddComponent(new Minimap());
         HudElements.Place(map.RectTransform, HudElements.TopLeft, Offset, Size);
+        root.AddComponent(new MinimapInRoadMode { gameManager = gm, map = map });
 
         map.player = Mark(gm.playerMarker?.GameObject, PlayerColour, MinimapIcon.Arrow, clamp: false);
         Add(map, gm.miniFix, RepairColour, MinimapIcon.Repair);

@@ -95,7 +95,8 @@ public sealed class MinimapSceneTests
         var hud = rig.Built.hud;
         foreach (var g in graphics)
         {
-            // Panels open over the middle of the screen and may cover anything.
+            // Panels open over the middle of the screen and may cover anything; the yard's texts show while the map is off.
+            if (g == hud.timerText || g == hud.YardTestName) continue;
             if (g.Transform.IsChildOf(hud.optionsPanel.Transform) || g.Transform.IsChildOf(hud.gameOverPanel.Transform)
                 || g.Transform.IsChildOf(hud.arrivedPanel.Transform) || g.Transform.IsChildOf(hud.arrivedYardPanel.Transform)
                 || g.Transform.IsChildOf(hud.ignitionPanel.Transform)) continue;
@@ -113,5 +114,23 @@ public sealed class MinimapSceneTests
             else if (order[i].Transform.IsChildOf(hud.root.Transform)) lastHud = i;
         }
         Assert.InRange(mapAt, 0, lastHud);
+    }
+
+    [Fact]
+    public void TheMap_IsOffInTheYard_AndComesBackForTheRoadTest()
+    {
+        using var rig = new DrivingRig();
+        var map = rig.Built.minimap;
+        Assert.True(map.Enabled);
+        rig.Gm.mode = 2;
+        rig.Step();
+        Assert.False(map.Enabled);
+        Assert.DoesNotContain(map, rig.Host.Ui.CollectDrawList());
+
+        rig.Gm.mode = 1;
+        rig.Step();
+        Assert.True(map.Enabled);
+        Assert.Contains(map, rig.Host.Ui.CollectDrawList());
+        Assert.Same(map.player, map.Blips[^1].Marker);
     }
 }
