@@ -1,3 +1,4 @@
+using Dravon.Controls;
 using Dravon.Engine.Core;
 using Dravon.Engine.Rendering;
 using Dravon.Engine.UI;
@@ -5,7 +6,7 @@ using Dravon.Vehicle;
 
 namespace Dravon.Examiner;
 
-// Views, mirrors, pause and the on-screen control layout. The camera-side work is still to come.
+// Views, mirrors, pause and the on-screen control layout.
 public sealed partial class GameManager
 {
     /// <summary>Mirrors are rendered.</summary>
@@ -40,8 +41,72 @@ public sealed partial class GameManager
         else invokeRealMirrors();
     }
 
-    /// <summary>Frame step 1, the touch look buttons. Empty until the views are built.</summary>
-    private void LookButtonsStep() { }
+    /// <summary>Growth of the look angle per second while a look button is held, and its bound either way.</summary>
+    public int lookSpeed = 30, lookMax = 30;
+    /// <summary>The on-screen look buttons; each reports whether it is held.</summary>
+    public Zendo_MobileControl? lookLeftBtn, lookRightBtn, lookBackBtn;
+
+    /// <summary>Frame step 1, the touch look buttons: left wins over right, back toggles once per hold.</summary>
+    private void LookButtonsStep()
+    {
+        if (PCcontrols) return;
+        if (IsHeld(lookLeftBtn))
+        {
+            lookLeft();
+            checkedSide = true;
+        }
+        else if (IsHeld(lookRightBtn))
+        {
+            lookRight();
+            checkedSide = true;
+        }
+        else if (IsHeld(lookBackBtn))
+        {
+            if (!checkedSide)
+            {
+                lookBackNow();
+                checkedSide = true;
+            }
+        }
+        else if (checkedSide)
+        {
+            checkedSide = false;
+            resetCamera();
+            data = 0f;
+        }
+    }
+
+    private static bool IsHeld(Zendo_MobileControl? button) => button != null && button.pressing;
+
+    /// <summary>The view turns left, faster the longer the button is held, until the bound is reached.</summary>
+    public void lookLeft()
+    {
+        if (data < lookMax)
+        {
+            data += Time.DeltaTime * lookSpeed;
+            carCamera?.NudgeOrbit(data);
+        }
+        else HoldLook();
+    }
+
+    public void lookRight()
+    {
+        if (data > -lookMax)
+        {
+            data -= Time.DeltaTime * lookSpeed;
+            carCamera?.NudgeOrbit(data);
+        }
+        else HoldLook();
+    }
+
+    // At the bound the view stays turned while the button is held: a nudge of nothing keeps the camera from easing back.
+    private void HoldLook() => carCamera?.NudgeOrbit(0f);
+
+    /// <summary>Looks backwards, or forwards again; the camera reset clears it.</summary>
+    public void lookBackNow()
+    {
+        if (carCamera != null) carCamera.lookBack = !carCamera.lookBack;
+    }
 
     public void togglePause()
     {

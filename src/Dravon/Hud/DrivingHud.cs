@@ -52,6 +52,9 @@ public sealed class DrivingHud
     public GameObject fillUpBtn = null!;
     public Image leftArrow = null!, rightArrow = null!;
 
+    // on-screen pedals, steering and look buttons (touch controls)
+    public OnScreenControls onScreen = null!;
+
     // ignition panel
     public GameObject ignitionPanel = null!;
     public Text ignitionNotes = null!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravon.Controls;
 using Dravon.Engine.Core;
 using Dravon.Engine.Rendering;
 using Dravon.Engine.UI;
@@ -9,8 +10,8 @@ namespace Dravon.Hud;
 /// <summary>
 /// Builds the driving scene's overlay on a 1280 x 720 reference canvas: the notice line at the top centre, faults
 /// and points at the top right, buttons, fuel and damage at the top left, lamps and dials at the bottom centre,
-/// the gear lever, parking brake and start control at the bottom right. The bottom left stays free for the
-/// on-screen pedals. Panels open in the middle; the fade covers everything.
+/// the gear lever, parking brake and start control at the bottom right, the on-screen pedals, steering and look
+/// buttons at the bottom left. Panels open in the middle; the fade covers everything.
 /// </summary>
 public static partial class DrivingHudBuilder
 {
@@ -28,6 +29,7 @@ public static partial class DrivingHudBuilder
         BuildTopRight(scene, t, hud);
         BuildDashboard(scene, t, hud);
         BuildDriverControls(scene, t, hud);
+        hud.onScreen = OnScreenControlsBuilder.Build(scene, hud, Zendo_MobileControls.Get(scene.Host));
         BuildIgnitionPanel(scene, t, hud);
         BuildEndPanels(scene, t, hud);
         BuildOptionsPanel(scene, t, hud);
