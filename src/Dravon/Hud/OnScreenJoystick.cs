@@ -52,5 +52,9 @@ public sealed class OnScreenJoystick : Behaviour, IPointerDownHandler, IPointerU
         joystick.PointerUp();
     }
 
-    protected override void LateUpdate() => knob.AnchoredPosition = joystick.value * travel;
+    protected override void LateUpdate()
+    {
+        var at = joystick.value * travel;
+        if (knob.AnchoredPosition != at) knob.AnchoredPosition = at;
+    }
 }

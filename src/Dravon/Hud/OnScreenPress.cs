@@ -94,10 +94,10 @@ public sealed class OnScreenPress : Behaviour, IPointerDownHandler, IPointerUpHa
     {
         if (face != null)
         {
-            var c = face.Color;
-            face.Color = c with { A = IsHeld ? heldAlpha : idleAlpha };
+            face.Color = face.Color with { A = IsHeld ? heldAlpha : idleAlpha };
             float s = IsHeld ? PressedScale : 1f;
-            face.Transform.LocalScale = new Vector3(s, s, 1f);
+            var t = face.Transform;
+            if (t.LocalScale.X != s) t.LocalScale = new Vector3(s, s, 1f);
         }
         if (fill != null) fill.FillAmount = control.input;
     }

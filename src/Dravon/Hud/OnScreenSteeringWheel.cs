@@ -19,6 +19,7 @@ public sealed class OnScreenSteeringWheel : Behaviour, IPointerDownHandler, IPoi
 
     private RectTransform? _rect;
     private int _pointer = NoPointer;
+    private float _shownAngle;
 
     public bool IsHeld => _pointer != NoPointer;
 
@@ -50,8 +51,10 @@ public sealed class OnScreenSteeringWheel : Behaviour, IPointerDownHandler, IPoi
 
     protected override void LateUpdate()
     {
+        if (wheel.angle == _shownAngle) return;
+        _shownAngle = wheel.angle;
         // The wheel counts clockwise; the overlay turns counter-clockwise.
-        picture.Transform.LocalEulerAngles = new Vector3(0f, 0f, -wheel.angle);
+        picture.Transform.LocalEulerAngles = new Vector3(0f, 0f, -_shownAngle);
     }
 
     private Vector2 Centre() => (_rect ??= GetComponent<RectTransform>()!).GetScreenRect().Center;
