@@ -9,9 +9,6 @@ public sealed partial class GameManager
     public int threePointCounter;
     /// <summary>At the moving-off junction the car was also in the other lane.</summary>
     public bool playerHere;
-    /// <summary>Mirror observations of moving off.</summary>
-    public bool checkedMirrors;
-    public int mirrorCount;
 
     // One verdict per attempt: stations, keys and the alley check may all report the same end.
     private bool _yardJudged;

@@ -90,6 +90,7 @@ public sealed partial class GameManager
         // A retry has to shift up again.
         acceleratedChangeGear = false;
         playerHere = false;
+        mirrorCheckBtn?.SetActive(true);
         CommonSetUp(nameof(movingOffText), "Moving Off", movingOffObj);
     }
 

@@ -178,7 +178,8 @@ public sealed class YardStationTests
         Assert.False(gm.beltChecked);
         Assert.False(rig.Car.engineRunning);
         rig.StartEngine();
-        gm.checkedMirrors = !missing.Contains("mirrors");
+        Assert.True(gm.mirrorCheckBtn!.ActiveSelf);
+        if (!missing.Contains("mirrors")) gm.mirrorCheckBtn.GetComponent<Dravon.Engine.UI.Button>()!.OnClick.Invoke();
         if (!missing.Contains("belt")) gm.beltUp();
         gm.beltChecked = !missing.Contains("belt");
         if (!missing.Contains("gear"))
