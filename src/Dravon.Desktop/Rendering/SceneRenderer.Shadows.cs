@@ -16,6 +16,14 @@ internal sealed unsafe partial class SceneRenderer
         _ => (2048, 80f),
     };
 
+    /// <summary>
+    /// The most objects drawn into the sun's depth picture, nearest the shadowed square's centre first: a crowded
+    /// street costs no more than this, and what is left out is far from where shadows are looked at.
+    /// </summary>
+    public const int MaxShadowCasters = 64;
+
+    private Queued[] _casters = new Queued[MaxShadowCasters];
+
     /// <summary>Draws the sun's depth picture round the main view; false when there is nothing to shadow.</summary>
     private bool RenderShadows(RenderWorld world, int quality)
     {
@@ -28,28 +36,39 @@ internal sealed unsafe partial class SceneRenderer
 
         var sunDir = Vector3.Normalize(sun.Direction);
         if (sunDir.Y > -0.05f) return false; // a sun at or below the horizon throws no usable shadows
-        var f = main.Transform.Forward;
+        _poses.PoseOf(main, out var eye, out var turn);
+        var f = Vector3.Transform(Vector3.UnitZ, turn);
         var flat = new Vector3(f.X, 0f, f.Z);
         // Most of the square lies ahead of the driver, where shadows are looked at.
-        var focus = main.Transform.Position + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * (radius * 0.5f) : Vector3.Zero);
+        var focus = eye + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * (radius * 0.5f) : Vector3.Zero);
 
-        _shadows.Begin(focus, sunDir);
-        var renderers = world.Renderers;
-        var material = _shadows.Material;
-        for (int i = 0; i < renderers.Count; i++)
+        int count = 0;
+        for (int i = 0; i < _itemCount; i++)
         {
-            var r = renderers[i];
-            var mesh = r.Mesh;
-            if (mesh == null || !r.CastShadows || !r.Enabled || !r.GameObject.ActiveInHierarchy) continue;
+            ref var item = ref _items[i];
+            var r = item.Renderer;
+            if (!r.CastShadows) continue;
             var mat = r.Material;
             if (mat.Unlit || mat.IsTransparent) continue;
-            var m = r.Transform.LocalToWorldMatrix;
-            var bounds = mesh.Bounds.Transform(m);
+            var bounds = item.Bounds;
             // Flat ground, roads and markings only receive; drawing them would fill the whole picture for nothing.
             if (bounds.Extents.Y < FlatEnough) continue;
             if (!_shadows.Reaches(bounds.Center, bounds.Extents.Length(), focus, sunDir)) continue;
-            var gpu = _meshes.Get(mesh);
-            var model = m.ToRaylib();
+            float distance = DistanceSquared(bounds, focus);
+            if (count < MaxShadowCasters) _casters[count++] = new Queued { Renderer = r, World = item.World, Distance = distance };
+            else if (distance < _casters[count - 1].Distance) _casters[count - 1] = new Queued { Renderer = r, World = item.World, Distance = distance };
+            else continue;
+            // Keep the list nearest first, so that the farthest is the one to give way.
+            for (int j = count - 1; j > 0 && _casters[j - 1].Distance > _casters[j].Distance; j--)
+                (_casters[j - 1], _casters[j]) = (_casters[j], _casters[j - 1]);
+        }
+
+        _shadows.Begin(focus, sunDir);
+        var material = _shadows.Material;
+        for (int i = 0; i < count; i++)
+        {
+            var gpu = _meshes.Get(_casters[i].Renderer.Mesh!);
+            var model = _casters[i].World.ToRaylib();
             for (int p = 0; p < gpu.PartCount; p++)
             {
                 Raylib.DrawMesh(gpu[p], material, model);
@@ -57,6 +76,7 @@ internal sealed unsafe partial class SceneRenderer
             }
         }
         _shadows.End();
+        Array.Clear(_casters, 0, count);
         return true;
     }
 }

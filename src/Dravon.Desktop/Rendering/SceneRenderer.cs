@@ -28,6 +28,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Texture2D _white;
 
     private Camera[] _cameras = new Camera[8];
+    private readonly DrawnPoses _poses = new();
+    // What can be drawn this frame, with world matrices and boxes worked out once for every view.
+    private Item[] _items = new Item[256];
+    private int _itemCount;
     private Queued[] _opaque = new Queued[256];
     private int _opaqueCount;
     private Queued[] _translucent = new Queued[64];
@@ -40,6 +44,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
     public int MeshesOnCard => _meshes.Count;
+
+    /// <summary>Mirrors show what is close behind; past this many metres they draw nothing but sky.</summary>
+    public const float MirrorDrawDistance = 120f;
+
+    private struct Item
+    {
+        public MeshRenderer Renderer;
+        public Matrix4x4 World;
+        public Bounds Bounds;
+    }
 
     private struct Queued
     {
@@ -81,6 +95,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var world = RenderWorld.Of(scene);
         world.Prune();
         int count = SortCameras(world);
+        _poses.Begin(host.Time.FixedStepAlpha);
+        Gather(world);
 
         _shadowsReady = RenderShadows(world, GraphicsConfig.For(host).QualityLevel);
         _shader.SetShadows(_shadowsReady ? _shadows : null);
@@ -124,6 +140,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (bloom != null) (_bloom ??= new BloomPass()).Apply(view.Texture, dst, bloom.Threshold, bloom.Intensity);
         }
         Array.Clear(_cameras, 0, count);
+        Array.Clear(_items, 0, _itemCount);
+        _itemCount = 0;
         if (_shadowsReady)
         {
             Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
@@ -141,6 +159,23 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     private const string ScaledViewName = "\0scaled view";
+
+    private void Gather(RenderWorld world)
+    {
+        _itemCount = 0;
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh == null || !r.Enabled || !r.GameObject.ActiveInHierarchy) continue;
+            if (_itemCount == _items.Length) Array.Resize(ref _items, _itemCount * 2);
+            // Everything goes on the card when it first exists, not when it first comes into view mid-drive.
+            _meshes.Get(mesh);
+            var m = _poses.WorldOf(r.Transform);
+            _items[_itemCount++] = new Item { Renderer = r, World = m, Bounds = mesh.Bounds.Transform(m) };
+        }
+    }
 
     // Active cameras by depth; equal depths keep the order they were made in.
     private int SortCameras(RenderWorld world)
@@ -196,11 +231,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawView(RenderWorld world, Camera camera, float aspect)
     {
         var settings = world.Settings;
-        var eye = camera.Transform.Position;
+        _poses.PoseOf(camera, out var eye, out var turn);
+        // Mirrors only need what is near; the main view keeps its own draw distance.
+        float far = camera.TargetTexture != null ? MathF.Min(camera.FarClip, MirrorDrawDistance) : camera.FarClip;
+        far = MathF.Max(far, camera.NearClip + 0.01f);
         // Camera space is left-handed (z forward); GL's looks down −z, so flip z (and x for a mirror).
+        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(eye), out var cameraView);
         var flip = Matrix4x4.CreateScale(camera.Mirrored ? -1f : 1f, 1f, -1f);
-        var view = (camera.ViewMatrix * flip).ToRaylib();
-        var projection = Raymath.MatrixPerspective(camera.FieldOfView * EulerMath.Deg2Rad, aspect, camera.NearClip, camera.FarClip);
+        var view = (cameraView * flip).ToRaylib();
+        var projection = Raymath.MatrixPerspective(camera.FieldOfView * EulerMath.Deg2Rad, aspect, camera.NearClip, far);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -219,25 +258,22 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _shader.SetView(camera.Mirrored);
         _lastMaterial = null;
 
-        var frustum = new Frustum(eye, camera.Transform.Rotation, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
-        var renderers = world.Renderers;
+        var frustum = new Frustum(eye, turn, camera.FieldOfView, aspect, camera.NearClip, far);
         _translucentCount = 0;
         _opaqueCount = 0;
-        for (int i = 0; i < renderers.Count; i++)
+        for (int i = 0; i < _itemCount; i++)
         {
-            var r = renderers[i];
-            var mesh = r.Mesh;
-            if (mesh == null || !r.Enabled || !r.GameObject.ActiveInHierarchy || !camera.DrawsLayer(r.GameObject.Layer)) continue;
-            var m = r.Transform.LocalToWorldMatrix;
-            var bounds = mesh.Bounds.Transform(m);
-            if (!frustum.Intersects(bounds))
+            ref var item = ref _items[i];
+            var r = item.Renderer;
+            if (!camera.DrawsLayer(r.GameObject.Layer)) continue;
+            if (!frustum.Intersects(item.Bounds))
             {
                 Culled++;
                 continue;
             }
-            float distance = DistanceSquared(bounds, eye);
-            if (r.Material.IsTransparent) Enqueue(ref _translucent, ref _translucentCount, r, m, distance);
-            else Enqueue(ref _opaque, ref _opaqueCount, r, m, distance);
+            float distance = DistanceSquared(item.Bounds, eye);
+            if (r.Material.IsTransparent) Enqueue(ref _translucent, ref _translucentCount, r, item.World, distance);
+            else Enqueue(ref _opaque, ref _opaqueCount, r, item.World, distance);
         }
 
         // Near to far, so that hidden surfaces fail the depth test before shading (the card is often a CPU).

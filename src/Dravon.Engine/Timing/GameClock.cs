@@ -31,6 +31,11 @@ public sealed class GameClock
     /// <summary>The most game time one frame may advance; slow frames drop the rest, as the physics would otherwise spiral.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
     public bool InFixedStep { get; internal set; }
+    /// <summary>
+    /// Share of a physics step left over in the accumulator after this frame's steps, 0..1: how far between the
+    /// last two steps the window should draw an interpolated body.
+    /// </summary>
+    public float FixedStepAlpha => FixedDeltaTime <= 0f ? 1f : Math.Clamp((float)(_accumulator / FixedDeltaTime), 0f, 1f);
     public long FrameCount { get; private set; }
     public long FixedStepCount { get; private set; }
 

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Dravon.Engine.Rendering;
+
+namespace Dravon.Town;
+
+/// <summary>
+/// Cuts a merged mesh into its pieces (triangles joined through shared corners: a face, a dash, a sphere) and hands
+/// each piece whole to the tile under its centre, so that no piece is torn along a tile's edge.
+/// </summary>
+internal static class MeshPieces
+{
+    public static void SplitInto(Mesh mesh, MeshTiles tiles)
+    {
+        int n = mesh.VertexCount;
+        var idx = mesh.Indices;
+        var root = new int[n];
+        for (int i = 0; i < n; i++) root[i] = i;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            Join(root, idx[t], idx[t + 1]);
+            Join(root, idx[t], idx[t + 2]);
+        }
+
+        var verts = mesh.Vertices;
+        var min = new Vector3[n];
+        var max = new Vector3[n];
+        for (int i = 0; i < n; i++) { min[i] = new Vector3(float.MaxValue); max[i] = new Vector3(float.MinValue); }
+        for (int i = 0; i < n; i++)
+        {
+            int r = Find(root, i);
+            min[r] = Vector3.Min(min[r], verts[i]);
+            max[r] = Vector3.Max(max[r], verts[i]);
+        }
+
+        var target = new MeshBuilder?[n];
+        var remap = new int[n];
+        Array.Fill(remap, -1);
+        var normals = mesh.Normals;
+        var colors = mesh.Colors;
+        var uvs = mesh.UVs;
+        Span<int> corner = stackalloc int[3];
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            int r = Find(root, idx[t]);
+            var b = target[r] ??= tiles.At((min[r] + max[r]) * 0.5f);
+            for (int k = 0; k < 3; k++)
+            {
+                int v = idx[t + k];
+                if (remap[v] < 0)
+                    remap[v] = b.AddVertex(verts[v], normals[v], colors == null ? Color.White : colors[v], uvs == null ? default : uvs[v]);
+                corner[k] = remap[v];
+            }
+            b.AddTriangleIndices(corner[0], corner[1], corner[2]);
+        }
+    }
+
+    private static int Find(int[] root, int i)
+    {
+        while (root[i] != i)
+        {
+            root[i] = root[root[i]];
+            i = root[i];
+        }
+        return i;
+    }
+
+    private static void Join(int[] root, int a, int b)
+    {
+        int ra = Find(root, a), rb = Find(root, b);
+        if (ra != rb) root[Math.Max(ra, rb)] = Math.Min(ra, rb);
+    }
+}
