@@ -17,6 +17,8 @@ public sealed class stopIncline : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
+        // A car left standing here after the test ended is not holding a hill start.
+        if (gameManager.gameEnded) return;
         var car = StationCar.Of(other);
         if (car == null) return;
         if (!inclineStart.stopped && car.speed < 0.2f) inclineStart.stopped = true;

@@ -126,6 +126,12 @@ public sealed class YardStationTests
         rig.Teleport(YardRig.StopSignAt, 90f);
         Assert.True(rig.Failed());
         Assert.Equal("You did not stop before the stop sign", rig.Result());
+
+        // Left standing in the stop zone behind the end panel, the car holds no hill start.
+        rig.Teleport(YardRig.StopZoneAt, 90f);
+        rig.Run(4f);
+        Assert.Equal(3f, rig.Gm.inclineStopZone!.counter);
+        Assert.False(rig.Gm.inclineStation!.enough);
     }
 
     [Fact]
