@@ -43,7 +43,7 @@ internal sealed class ScriptPlayer
     {
         var input = _host.Input;
         // Taps of the previous frame let go first, so a tap and a down in the same frame end up down.
-        for (int i = 0; i < _releaseCount; i++) input.SetScriptedControl(_releases[i], 0f);
+        for (int i = 0; i < _releaseCount; i++) input.SetScriptedControl(_releases[i], 0f, hold: false);
         _releaseCount = 0;
 
         var commands = _script.Commands;
@@ -53,9 +53,11 @@ internal sealed class ScriptPlayer
             switch (command.Verb)
             {
                 case ScriptVerb.Down:
-                case ScriptVerb.Up:
                 case ScriptVerb.Axis:
                     input.SetScriptedControl(_controlIds[_next], command.Value);
+                    break;
+                case ScriptVerb.Up:
+                    input.SetScriptedControl(_controlIds[_next], 0f, hold: false);
                     break;
                 case ScriptVerb.Tap:
                     input.SetScriptedControl(_controlIds[_next], 1f);

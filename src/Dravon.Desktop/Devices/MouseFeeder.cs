@@ -34,7 +34,8 @@ internal sealed class MouseFeeder
         var d = Raylib.GetMouseDelta();
         var wheel = Raylib.GetMouseWheelMoveV();
         _input.SetControl(_x, p.X);
-        _input.SetControl(_y, screenHeight - p.Y);
+        // Positions are pixels from the top-left corner, as devices give them; the UI turns them into its own space.
+        _input.SetControl(_y, p.Y);
         _input.SetControl(_dx, d.X);
         _input.SetControl(_dy, -d.Y);
         _input.SetControl(_scrollX, wheel.X * ScrollPerNotch);

@@ -45,9 +45,10 @@ internal sealed class TouchFeeder
         if (!_enabled) return;
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         var p = Raylib.GetMousePosition();
-        float x = p.X, y = screenHeight - p.Y;
+        // Positions from the top-left corner like the mouse's; deltas with y up, like the mouse's.
+        float x = p.X, y = p.Y;
         float dx = down && _wasDown ? x - _lastX : 0f;
-        float dy = down && _wasDown ? y - _lastY : 0f;
+        float dy = down && _wasDown ? _lastY - y : 0f;
         float press = down ? 1f : 0f;
         Set(_press, _pPress, _t0Press, press);
         Set(_x, _pX, _t0X, x);

@@ -22,9 +22,10 @@ public sealed class InputSystem
     private readonly List<string> _paths = new();
     private float[] _pending = new float[64];
     private float[] _current = new float[64];
-    // A script plays alongside the real devices: whichever says more wins, so the window's key polling
-    // (which writes every key every frame) cannot undo a scripted press.
+    // A script plays alongside the real devices: a control the script holds reads the script's value, so the
+    // window's polling (which writes every control every frame) cannot undo a scripted press or pointer position.
     private float[] _scripted = new float[64];
+    private bool[] _scriptHolds = new bool[64];
     private int[] _deviceOfControl = new int[64];
 
     private readonly List<string> _devices = new();
@@ -54,6 +55,7 @@ public sealed class InputSystem
             Array.Resize(ref _pending, _pending.Length * 2);
             Array.Resize(ref _current, _current.Length * 2);
             Array.Resize(ref _scripted, _scripted.Length * 2);
+            Array.Resize(ref _scriptHolds, _scriptHolds.Length * 2);
             Array.Resize(ref _deviceOfControl, _deviceOfControl.Length * 2);
         }
         _deviceOfControl[id] = DeviceIndex(ControlPaths.DeviceOf(path) ?? "");
@@ -71,10 +73,14 @@ public sealed class InputSystem
 
     public void SetControl(string path, float value) => SetControl(GetControlId(path), value);
 
-    /// <summary>Sets a control from a script; it holds until the script sets it again, whatever the device says.</summary>
-    public void SetScriptedControl(int id, float value)
+    /// <summary>
+    /// Sets a control from a script. While <paramref name="hold"/> the control reads this value whatever the device
+    /// says; a release hands it back to the device.
+    /// </summary>
+    public void SetScriptedControl(int id, float value, bool hold = true)
     {
         _scripted[id] = value;
+        _scriptHolds[id] = hold;
         _devicePresent[_deviceOfControl[id]] = true;
     }
 
@@ -190,10 +196,7 @@ public sealed class InputSystem
     internal void Update()
     {
         for (int id = 0; id < _paths.Count; id++)
-        {
-            float device = _pending[id], scripted = _scripted[id];
-            _current[id] = MathF.Abs(scripted) > MathF.Abs(device) ? scripted : device;
-        }
+            _current[id] = _scriptHolds[id] ? _scripted[id] : _pending[id];
         // Callbacks may enable new assets; those join in the next update.
         int count = _actions.Count;
         for (int i = 0; i < count; i++)
