@@ -71,6 +71,8 @@ public static class DrivingScene
 
         WireCar(scene, gm, car, chosen, built);
         WirePlaces(scene, gm, places, hud, built);
+        RoadRuleStations.Attach(scene, gm);
+        RoadRuleStations.AttachToCar(scene, gm, car.GameObject, variant.BodySize);
         built.minimap = MinimapSetup.Add(scene, gm);
         hud.WireTo(gm);
         YardSetup.Wire(scene, gm, places.yard, hud);
@@ -202,6 +204,7 @@ public static class DrivingScene
         gm.beltClick = sounds.SeatBeltClick;
         gm.pBrakeClick = sounds.ParkingBrakeClick;
         gm.hooter = sounds.Hooter;
+        gm.indiClip = sounds.IndicatorTick;
     }
 }
 

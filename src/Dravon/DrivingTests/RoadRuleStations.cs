@@ -52,6 +52,13 @@ public static class RoadRuleStations
             }
         }
 
+        // The town's junctions are wide: a turn is indicated in time from 10 to 60 m before it is completed.
+        if (lanes.Count > 0)
+        {
+            gm.indicateMin = 10f;
+            gm.indicateMax = 60f;
+        }
+
         foreach (var p in places)
         {
             switch (p.Kind)

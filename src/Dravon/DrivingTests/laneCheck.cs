@@ -66,6 +66,8 @@ public sealed class laneCheck : Behaviour
             gm.canCancelSignal = true;
             if (!ignoreIndi) gm.checkIndicator();
         }
+        // Along the road (a bend, or a car put on the road) the lane entered is the one the car comes from.
+        if (!gm.inIntersection) gm.isHorizontalLane = isHorizontalLane;
     }
 
     protected override void OnTriggerExit(Collider other)

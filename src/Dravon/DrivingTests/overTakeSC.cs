@@ -9,6 +9,9 @@ public sealed class overTakeSC : Behaviour
 {
     public GameManager gameManager = null!;
 
+    // The first step inside counts as staying, so a vehicle already alongside is seen at once.
+    protected override void OnTriggerEnter(Collider other) => OnTriggerStay(other);
+
     protected override void OnTriggerStay(Collider other)
     {
         gameManager.overtaking = StationContact.Is(other, StationContact.AutonomousVehicle);
