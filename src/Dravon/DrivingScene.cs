@@ -75,7 +75,7 @@ public static class DrivingScene
         RoadRuleStations.AttachToCar(scene, gm, car.GameObject, variant.BodySize);
         built.minimap = MinimapSetup.Add(scene, gm);
         hud.WireTo(gm);
-        YardSetup.Wire(scene, gm, places.yard, hud);
+        YardSetup.Wire(scene, gm, places, hud);
         gm.mobUIbtns = Zendo_InputManager.Get(scene.Host).mobileControls;
         hud.clutchPedal.AddComponent(new MobileControlShown { control = gm.mobUIbtns.clutch });
         WireSounds(scene, gm, audio);

@@ -33,6 +33,8 @@ public sealed class DrivingPlaces
     public GameObject? trainObj;
     public Rigidbody? cone1RB, cone2RB;
     public Transform? cone1Spot, cone2Spot;
+    /// <summary>Start zones at start spots, road exits and the U-turn place; the scene hands them the examiner.</summary>
+    public List<startScript> startZones = new();
     /// <summary>The testing yard's spots and station volumes; none on grounds without a yard.</summary>
     public YardPlaces? yard;
 }

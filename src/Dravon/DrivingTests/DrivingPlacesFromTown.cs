@@ -34,6 +34,11 @@ public static class DrivingPlacesFromTown
         places.cone1Spot = town.Named("cone1Spot")?.Transform;
         places.cone2Spot = town.Named("cone2Spot")?.Transform;
         places.yard = Yard(town);
+        foreach (var zone in town.PlacesOf("startScript"))
+            places.startZones.Add(zone.GameObject.AddComponent(new startScript
+            {
+                isEnd = zone.GetBool("isEnd"), isGas = zone.GetBool("isGas"), canBeHidden = zone.GetBool("canBeHidden"),
+            }));
         return places;
     }
 

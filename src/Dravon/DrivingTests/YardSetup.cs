@@ -7,13 +7,15 @@ namespace Dravon.DrivingTests;
 
 /// <summary>
 /// Puts the yard's stations on the town's volumes, groups them under one object per manoeuvre (off until that
-/// manoeuvre is set up) and hands spots, stations and the yard's own controls to the examiner.
+/// manoeuvre is set up) and hands spots, stations, start zones and the yard's own controls to the examiner.
 /// </summary>
 public static class YardSetup
 {
-    public static void Wire(Scene scene, GameManager gm, YardPlaces? yard, DrivingHud hud)
+    public static void Wire(Scene scene, GameManager gm, DrivingPlaces places, DrivingHud hud)
     {
         AddControls(scene, gm, hud);
+        for (int i = 0; i < places.startZones.Count; i++) places.startZones[i].gameManager = gm;
+        var yard = places.yard;
         if (yard == null) return;
 
         gm.yardSpot = yard.yardSpot;
