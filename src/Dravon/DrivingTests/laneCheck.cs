@@ -51,6 +51,8 @@ public sealed class laneCheck : Behaviour
         if (gm.mode != 1 || !StationContact.IsPlayer(other)) return;
         gm.priority = priority;
         playerHere = true;
+        // A corner of a car turning in the junction may brush the mouth of a lane it is not driving into.
+        if (gm.inIntersection && Vector3.Dot(gm.playerTransform.Forward, Transform.Forward) <= 0f) return;
         if (gm.inIntersection) gm.newLane = this;
         if (gm.isHorizontalLane == isHorizontalLane)
         {

@@ -34,9 +34,9 @@ internal sealed class RoadRuleJunction
     /// <summary>From the approach's mouth round into the west lane and out of the intersection.</summary>
     public static void TurnLeft(RoadRuleRig r)
     {
-        r.Drive(new Vector3(-1.75f, 0f, 15f), new Vector3(-2.5f, 0f, 17f), heading: 315f);
-        r.Drive(new Vector3(-2.5f, 0f, 17f), new Vector3(-4f, 0f, 18.25f), heading: 270f);
-        r.Drive(new Vector3(-4f, 0f, 18.25f), new Vector3(-40f, 0f, 18.25f));
+        r.Drive(new Vector3(-1.75f, 0f, 15f), new Vector3(-1.75f, 0f, 16.5f));
+        r.Drive(new Vector3(-1.75f, 0f, 16.5f), new Vector3(-3.5f, 0f, 18.25f), heading: 300f);
+        r.Drive(new Vector3(-3.5f, 0f, 18.25f), new Vector3(-40f, 0f, 18.25f));
     }
 
     /// <summary>From the approach's mouth round into the east lane and out of the intersection.</summary>

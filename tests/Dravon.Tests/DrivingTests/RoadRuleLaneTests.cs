@@ -87,7 +87,7 @@ public sealed class RoadRuleLaneTests
         RoadRuleJunction.Approach(r, -30f, 15f);
         r.Gm.leftIndicate();
         RoadRuleJunction.TurnRight(r);
-        r.Rig.Run(1f);
+        r.Wait(1f);
         Assert.DoesNotContain(KeepLeft, r.Gm.noticeList);
         Assert.NotEqual(KeepLeft, r.Notice);
         Assert.Same(j.East.Transform, r.Gm.laneTrans);

@@ -29,7 +29,7 @@ public sealed class RoadRuleStopTests
         Assert.Equal(1, r.Gm.accCount);
         Assert.False(zone.canCheck);
         r.Drive(new Vector3(0f, 0f, 17f), new Vector3(0f, 0f, 40f));
-        r.Rig.Run(4f);
+        r.Wait(4f);
         Assert.Equal(1, r.Gm.accCount);
         Assert.True(zone.canCheck);
         Assert.False(r.Gm.inStopZone);
@@ -73,7 +73,7 @@ public sealed class RoadRuleStopTests
         r.Drive(new Vector3(0f, 0f, 35f), new Vector3(0f, 0f, 15f));
         Assert.False(zone.canCheck);
         r.Drive(new Vector3(0f, 0f, 15f), new Vector3(0f, 0f, -15f));
-        r.Rig.Run(4f);
+        r.Wait(4f);
         Assert.Equal(0, r.Gm.accCount);
         Assert.False(r.NoticeShowing);
     }
