@@ -70,7 +70,7 @@ public static class YardSetup
         done.OnClick.AddListener(gm.DoneStarting);
         done.GameObject.SetActive(false);
         gm.doneBtn = done.GameObject;
-        var mirrors = HudElements.Button(scene, "mirrorCheckBtn", hud.root.Transform, HudElements.MiddleRight, new Vector2(-24f, -30f), new Vector2(150f, 56f), "Mirrors", 22);
+        var mirrors = HudElements.Button(scene, "mirrorCheckBtn", hud.root.Transform, HudElements.MiddleRight, new Vector2(-24f, 110f), new Vector2(150f, 56f), "Mirrors", 22);
         mirrors.OnClick.AddListener(gm.mirrorsToggle);
         mirrors.GameObject.SetActive(false);
         gm.mirrorCheckBtn = mirrors.GameObject;
