@@ -16,7 +16,11 @@ public sealed class CarCamera : Behaviour
     public CarCameraMode cameraMode = CarCameraMode.TPS;
 
     public float distance = 6f, minDistance = 3.5f, maxDistance = 12f;
-    public float height = 1.8f;
+    public float height = 2f;
+    /// <summary>Degrees the chase view looks down at the car, before any orbit.</summary>
+    public float pitch = 13f;
+    /// <summary>Metres of arm added per metre of the car's half length, so a long van stands as far off the view as a small car.</summary>
+    public float bodyReach = 0.45f;
     /// <summary>Metres of zoom per unit of the zoom input (a wheel notch gives about 0.12, negative when rolled forward to come closer).</summary>
     public float zoomSpeed = 10f;
     /// <summary>Degrees per second at full orbit input; the look buttons' nudge scales by it too.</summary>
@@ -150,7 +154,7 @@ public sealed class CarCamera : Behaviour
         var carT = car.Transform;
         bool reversing = useAutoReverse && !car.NGear && car.currentGear < 0 && car.speed > 2f;
         float heading = EulerMath.Heading(carT.Forward) + orbitX + (lookBack != reversing ? 180f : 0f);
-        float pitch = 12f + orbitY;
+        float pitchNow = pitch + orbitY;
 
         var velocity = car.body?.Velocity ?? Vector3.Zero;
         if (dt > 0f)
@@ -163,8 +167,9 @@ public sealed class CarCamera : Behaviour
         _lastVelocity = velocity;
 
         var focus = carT.Position + Vector3.UnitY * (height * 0.6f);
-        var orbit = EulerMath.FromEuler(pitch, heading, 0f);
-        var arm = Vector3.Transform(-Vector3.UnitZ, orbit) * distance + Vector3.UnitY * (height * 0.4f);
+        var orbit = EulerMath.FromEuler(pitchNow, heading, 0f);
+        float armLength = distance + bodyReach * car.variant.BodySize.Z * 0.5f;
+        var arm = Vector3.Transform(-Vector3.UnitZ, orbit) * armLength + Vector3.UnitY * (height * 0.4f);
         var wantedPos = focus + arm;
         var position = _placed ? Vector3.Lerp(_chasePosition, wantedPos, 1f - MathF.Exp(-followSharpness * dt)) : wantedPos;
         _chasePosition = position;

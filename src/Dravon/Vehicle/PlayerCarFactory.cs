@@ -19,9 +19,6 @@ public static class PlayerCarFactory
     /// <summary>Ground clearance of the body's underside, metres.</summary>
     public const float Clearance = 0.22f;
 
-    private static readonly Color TyreColour = new(0.08f, 0.08f, 0.08f);
-    private static readonly Color GlassColour = new(0.15f, 0.2f, 0.25f);
-
     /// <summary>A car standing with its wheels on the ground at <paramref name="position"/>, facing <paramref name="rotation"/>.</summary>
     public static PlayerVehicle Build(Scene scene, CarBodyVariant variant, Zendo_InitialSettings settings,
         Vector3 position, Quaternion rotation, string name = "PlayerCar")
@@ -49,16 +46,18 @@ public static class PlayerCarFactory
                 Center = new Vector3(0f, Clearance + lowerHeight + cabinHeight * 0.5f, cabinShift),
             });
 
-        BuildBodyShape(scene, root, variant, lowerHeight, cabinHeight, cabinLength, cabinShift);
+        var profile = CarBodyProfile.For(variant);
+        var steeringWheel = BuildBodyShape(scene, root, variant, profile);
 
         var car = new PlayerVehicle { variant = variant, body = body };
-        BuildWheels(scene, root, car, variant, settings);
-        var lamps = BuildLamps(scene, root, variant, lowerHeight);
-        BuildMirrors(scene, root, variant, lowerHeight, cabinHeight);
+        BuildWheels(scene, root, car, variant, settings, profile);
+        var lamps = BuildLamps(scene, root, profile);
+        BuildMirrors(scene, root, variant, profile);
         var mirrorView = scene.CreateObject("Mirrors", root);
         mirrorView.Layer = Layers.Zendo;
         mirrorView.SetActive(false);
-        BuildDriver(scene, root, variant, lowerHeight);
+        BuildDriver(scene, root, profile);
+        steeringWheel.car = car;
 
         car.ApplySettings(settings);
         // Low, so no sharp turn rolls the car over, and between the axles, so it stands level on its springs.
@@ -68,31 +67,46 @@ public static class PlayerCarFactory
         return car;
     }
 
-    private static void BuildBodyShape(Scene scene, GameObject root, CarBodyVariant v, float lowerHeight, float cabinHeight, float cabinLength, float cabinShift)
+    /// <summary>The painted body; under it the cabin, the tinted glass and the steering wheel, which turns with the front wheels.</summary>
+    private static CarSteeringWheel BuildBodyShape(Scene scene, GameObject root, CarBodyVariant v, CarBodyProfile profile)
     {
         var shape = scene.CreateObject("Body", root);
         shape.Layer = Layers.Zendo;
-        var mb = new MeshBuilder();
-        var size = v.BodySize;
-        mb.AddBox(new Vector3(0f, Clearance + lowerHeight * 0.5f, 0f), new Vector3(size.X, lowerHeight, size.Z), v.Colour);
-        if (cabinHeight > 0.05f)
-        {
-            var cabinCentre = new Vector3(0f, Clearance + lowerHeight + cabinHeight * 0.5f, cabinShift);
-            mb.AddBox(cabinCentre, new Vector3(size.X * 0.92f, cabinHeight, cabinLength), v.Colour);
-            // Glass a hair proud of the cabin so it draws over it.
-            mb.AddBox(cabinCentre + new Vector3(0f, 0.05f, 0f), new Vector3(size.X * 0.93f, cabinHeight * 0.6f, cabinLength * 0.9f), GlassColour);
-        }
-        shape.AddComponent(new MeshRenderer(mb.Build(v.Name + " body", isStatic: false), Material.Lit(v.Name + " paint", Color.White)));
+        shape.AddComponent(new MeshRenderer(CarBodyMesh.Build(v, profile), Shiny(v.Name + " paint", Color.White, 0.6f)));
+
+        var cabin = scene.CreateObject("Cabin", shape);
+        cabin.Layer = Layers.Zendo;
+        cabin.AddComponent(new MeshRenderer(CarCabinMesh.Build(v, profile), Material.Lit(v.Name + " cabin", Color.White)) { CastShadows = false });
+
+        var glass = scene.CreateObject("Glass", shape);
+        glass.Layer = Layers.Zendo;
+        glass.AddComponent(new MeshRenderer(CarGlassMesh.Build(v, profile), Shiny(v.Name + " glass", Color.White.WithAlpha(GlassOpacity), 0.9f)));
+
+        var wheel = scene.CreateObject("SteeringWheel", shape);
+        wheel.Layer = Layers.Zendo;
+        var rest = CarMeshShapes.TurnZOnto(CarBodyProfile.SteeringColumn);
+        wheel.Transform.LocalPosition = profile.SteeringWheelCentre;
+        wheel.Transform.LocalRotation = rest;
+        wheel.AddComponent(new MeshRenderer(CarSteeringWheel.BuildMesh(CarBodyProfile.SteeringWheelRadius), Material.Lit("Steering wheel", Color.White)) { CastShadows = false });
+        return wheel.AddComponent(new CarSteeringWheel { restRotation = rest });
     }
 
-    private static void BuildWheels(Scene scene, GameObject root, PlayerVehicle car, CarBodyVariant v, Zendo_InitialSettings settings)
+    private static Material Shiny(string name, Color colour, float smoothness)
+    {
+        var m = Material.Lit(name, colour);
+        m.Smoothness = smoothness;
+        return m;
+    }
+
+    /// <summary>How much of the cabin the tinted glass hides.</summary>
+    public const float GlassOpacity = 0.62f;
+
+    private static void BuildWheels(Scene scene, GameObject root, PlayerVehicle car, CarBodyVariant v, Zendo_InitialSettings settings, CarBodyProfile profile)
     {
         var holder = scene.CreateObject("Wheels", root);
         holder.Layer = Layers.Zendo;
-        var tyre = new MeshBuilder();
-        tyre.AddCylinder(Vector3.Zero, v.WheelRadius, 0.2f, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), TyreColour, 16);
-        var tyreMesh = tyre.Build("Tyre", isStatic: false);
-        var tyreMaterial = Material.Lit("Tyre", Color.White);
+        var tyreMesh = CarWheelMesh.Build(v.WheelRadius, profile.TyreWidth);
+        var tyreMaterial = Shiny("Tyre", Color.White, 0.3f);
 
         string[] names = { "FrontLeftWheel", "FrontRightWheel", "RearLeftWheel", "RearRightWheel" };
         var colliders = new WheelCollider[4];
@@ -117,40 +131,43 @@ public static class PlayerCarFactory
         car.RearRightWheelCollider = colliders[3];
     }
 
-    private static CarLamps BuildLamps(Scene scene, GameObject root, CarBodyVariant v, float lowerHeight)
+    /// <summary>Each switched lamp is one mesh over its lenses on the body, lit when its light is on.</summary>
+    private static CarLamps BuildLamps(Scene scene, GameObject root, CarBodyProfile profile)
     {
         var holder = scene.CreateObject("Lamps", root);
         holder.Layer = Layers.Zendo;
         var lamps = holder.AddComponent<CarLamps>();
-        float y = Clearance + lowerHeight * 0.65f;
-        float front = v.BodySize.Z * 0.5f + 0.01f, back = -front;
-        float side = v.BodySize.X * 0.5f - 0.2f;
-        lamps.lowBeam = Lamp(scene, holder, "LowBeam", new Color(1f, 0.97f, 0.85f), y, front, side, 0.22f);
-        lamps.highBeam = Lamp(scene, holder, "HighBeam", new Color(0.85f, 0.9f, 1f), y + 0.06f, front, side - 0.05f, 0.12f);
-        lamps.brakeLights = Lamp(scene, holder, "BrakeLights", new Color(1f, 0.05f, 0.05f), y, back, side, 0.22f);
-        lamps.reverseLights = Lamp(scene, holder, "ReverseLights", Color.White, y - 0.08f, back, side - 0.15f, 0.08f);
-        lamps.leftIndicators = Lamp(scene, holder, "LeftIndicators", new Color(1f, 0.6f, 0f), y, front, -(side + 0.12f), 0.08f, back);
-        lamps.rightIndicators = Lamp(scene, holder, "RightIndicators", new Color(1f, 0.6f, 0f), y, front, side + 0.12f, 0.08f, back);
-        lamps.interiorLight = Lamp(scene, holder, "InteriorLight", new Color(1f, 0.95f, 0.8f), v.BodySize.Y - 0.1f, 0f, 0f, 0.1f);
+        var at = CarLampLayout.For(profile);
+        float front = at.FrontZ, rear = at.RearZ;
+        var amber = new Color(1f, 0.6f, 0f);
+        lamps.lowBeam = Lamp(scene, holder, "LowBeam", mb => Pair(mb, at.LowBeam, front, new Color(1f, 0.97f, 0.85f)));
+        lamps.highBeam = Lamp(scene, holder, "HighBeam", mb => Pair(mb, at.HighBeam, front, new Color(0.85f, 0.9f, 1f)));
+        lamps.brakeLights = Lamp(scene, holder, "BrakeLights", mb => Pair(mb, at.TailLamp, rear, new Color(1f, 0.05f, 0.05f)));
+        lamps.reverseLights = Lamp(scene, holder, "ReverseLights", mb => Pair(mb, at.Reverse, rear, Color.White));
+        lamps.leftIndicators = Lamp(scene, holder, "LeftIndicators", mb => Indicator(mb, at, -1f, amber));
+        lamps.rightIndicators = Lamp(scene, holder, "RightIndicators", mb => Indicator(mb, at, 1f, amber));
+        lamps.interiorLight = Lamp(scene, holder, "InteriorLight", mb => mb.AddBox(at.InteriorLight, new Vector3(0.12f, 0.012f, 0.08f), new Color(1f, 0.95f, 0.8f)));
         return lamps;
     }
 
-    /// <summary>A glowing pair of lamps at ±side (or one at x = side when <paramref name="back"/> is given for an indicator's front and rear).</summary>
-    private static MeshRenderer Lamp(Scene scene, GameObject holder, string name, Color colour, float y, float z, float side, float size, float? back = null)
+    private static void Pair(MeshBuilder mb, LampPatch patch, float z, Color colour)
+    {
+        CarBodyMesh.AddPatch(mb, patch, -1f, z, CarBodyMesh.LampLift, colour);
+        CarBodyMesh.AddPatch(mb, patch, 1f, z, CarBodyMesh.LampLift, colour);
+    }
+
+    /// <summary>One side's indicators: front corner, rear corner and the repeater on the wing.</summary>
+    private static void Indicator(MeshBuilder mb, CarLampLayout at, float side, Color colour)
+    {
+        CarBodyMesh.AddPatch(mb, at.FrontIndicator, side, at.FrontZ, CarBodyMesh.LampLift, colour);
+        CarBodyMesh.AddPatch(mb, at.RearIndicator, side, at.RearZ, CarBodyMesh.LampLift, colour);
+        CarBodyMesh.AddRepeater(mb, at, side, CarBodyMesh.LampLift, colour);
+    }
+
+    private static MeshRenderer Lamp(Scene scene, GameObject holder, string name, Action<MeshBuilder> shape)
     {
         var mb = new MeshBuilder();
-        var box = new Vector3(size, size * 0.6f, 0.04f);
-        if (back is float zBack)
-        {
-            mb.AddBox(new Vector3(side, y, z), box, colour);
-            mb.AddBox(new Vector3(side, y, zBack), box, colour);
-        }
-        else if (side == 0f) mb.AddBox(new Vector3(0f, y, z), box, colour);
-        else
-        {
-            mb.AddBox(new Vector3(-side, y, z), box, colour);
-            mb.AddBox(new Vector3(side, y, z), box, colour);
-        }
+        shape(mb);
         var go = scene.CreateObject(name, holder);
         go.Layer = Layers.Zendo;
         var r = go.AddComponent(new MeshRenderer(mb.Build(name, isStatic: false), Material.Glowing(name, Color.White)) { CastShadows = false });
@@ -159,47 +176,46 @@ public static class PlayerCarFactory
     }
 
     /// <summary>Wing mirrors and the rear-view mirror, each with its camera drawing into a texture; the cameras start off.</summary>
-    private static void BuildMirrors(Scene scene, GameObject root, CarBodyVariant v, float lowerHeight, float cabinHeight)
+    private static void BuildMirrors(Scene scene, GameObject root, CarBodyVariant v, CarBodyProfile profile)
     {
         var holder = scene.CreateObject("CarMirrors", root);
         holder.Layer = Layers.Zendo;
-        float y = Clearance + lowerHeight + MathF.Min(0.15f, cabinHeight * 0.3f);
-        float z = v.IsHuge ? v.BodySize.Z * 0.45f : v.BodySize.Z * 0.18f;
-        float x = v.BodySize.X * 0.5f + 0.1f;
-        Mirror(scene, holder, "LeftMirror", new Vector3(-x, y, z), 200f, v.Colour);
-        Mirror(scene, holder, "RightMirror", new Vector3(x, y, z), 160f, v.Colour);
-        Mirror(scene, holder, "RearViewMirror", new Vector3(0f, Clearance + lowerHeight + cabinHeight * 0.8f, z - 0.1f), 180f, GlassColour);
+        Mirror(scene, holder, "LeftMirror", CarMirrorMesh.WingMirrorAt(profile, -1f), 200f,
+            CarMirrorMesh.WingHousing("LeftMirror", profile, -1f, v.Colour), CarMirrorMesh.WingSize);
+        Mirror(scene, holder, "RightMirror", CarMirrorMesh.WingMirrorAt(profile, 1f), 160f,
+            CarMirrorMesh.WingHousing("RightMirror", profile, 1f, v.Colour), CarMirrorMesh.WingSize);
+        Mirror(scene, holder, "RearViewMirror", CarMirrorMesh.RearViewMirrorAt(profile), 180f,
+            CarMirrorMesh.RearViewHousing("RearViewMirror"), CarMirrorMesh.RearViewSize);
     }
 
-    private static void Mirror(Scene scene, GameObject holder, string name, Vector3 at, float heading, Color housing)
+    private static void Mirror(Scene scene, GameObject holder, string name, Vector3 at, float heading, Mesh housing, Vector3 size)
     {
         var go = scene.CreateObject(name, holder);
         go.Layer = Layers.Zendo;
         go.Transform.LocalPosition = at;
-        var mb = new MeshBuilder();
-        mb.AddBox(Vector3.Zero, new Vector3(0.2f, 0.12f, 0.06f), housing);
-        go.AddComponent(new MeshRenderer(mb.Build(name, isStatic: false), Material.Lit(name, Color.White)) { CastShadows = false });
+        go.AddComponent(new MeshRenderer(housing, Shiny(name, Color.White, 0.5f)) { CastShadows = false });
         var eye = scene.CreateObject(name + "Camera", go);
         eye.Layer = Layers.Zendo;
         eye.Transform.LocalRotation = EulerMath.FromHeading(heading);
         var camera = eye.AddComponent(new Camera { TargetTexture = name, Mirrored = true, FieldOfView = 30f, NearClip = 0.2f, FarClip = 300f, Depth = -1f });
         camera.Enabled = false;
+        // The glass shows what the mirror's camera sees; plain silver while it is off.
+        var glass = scene.CreateObject(name + "Glass", go);
+        glass.Layer = Layers.Zendo;
+        glass.AddComponent(new MeshRenderer(CarMirrorMesh.Glass(name + " glass", size), new Material(name + " glass") { Texture = name, Unlit = true }) { CastShadows = false });
     }
 
     /// <summary>The driver sits on the right, as cars do where traffic keeps left; the eye point is the first-person view.</summary>
-    private static void BuildDriver(Scene scene, GameObject root, CarBodyVariant v, float lowerHeight)
+    private static void BuildDriver(Scene scene, GameObject root, CarBodyProfile profile)
     {
-        var seat = new Vector3(v.BodySize.X * 0.22f, Clearance + lowerHeight * 0.6f, v.IsHuge ? v.BodySize.Z * 0.3f : -0.1f);
+        var seat = profile.Seat;
         var driver = scene.CreateObject("Driver", root);
         driver.Layer = Layers.Zendo;
         driver.Transform.LocalPosition = seat;
-        var mb = new MeshBuilder();
-        mb.AddBox(new Vector3(0f, 0.3f, 0f), new Vector3(0.4f, 0.55f, 0.25f), new Color(0.2f, 0.3f, 0.5f));
-        mb.AddSphere(new Vector3(0f, 0.7f, 0.02f), 0.11f, new Color(0.85f, 0.68f, 0.55f));
-        driver.AddComponent(new MeshRenderer(mb.Build("Driver", isStatic: false), Material.Lit("Driver", Color.White)));
+        driver.AddComponent(new MeshRenderer(CarDriverMesh.Build(profile.SteeringWheelCentre - seat), Material.Lit("Driver", Color.White)));
 
         var eye = scene.CreateObject("DriverView", root);
         eye.Layer = Layers.Zendo;
-        eye.Transform.LocalPosition = seat + new Vector3(0f, 0.72f, 0.08f);
+        eye.Transform.LocalPosition = profile.Eye;
     }
 }
