@@ -71,6 +71,7 @@ public static class DrivingScene
 
         WireCar(scene, gm, car, chosen, built);
         WirePlaces(scene, gm, places, hud, built);
+        Dravon.Traffic.TrafficTown.Wire(scene, gm);
         RoadRuleStations.Attach(scene, gm);
         RoadRuleStations.AttachToCar(scene, gm, car.GameObject, variant.BodySize);
         built.minimap = MinimapSetup.Add(scene, gm);

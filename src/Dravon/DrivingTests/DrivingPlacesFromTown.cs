@@ -34,6 +34,7 @@ public static class DrivingPlacesFromTown
         places.cone1Spot = town.Named("cone1Spot")?.Transform;
         places.cone2Spot = town.Named("cone2Spot")?.Transform;
         places.yard = Yard(town);
+        Dravon.Traffic.TrafficTown.Attach(town, places);
         foreach (var zone in town.PlacesOf("startScript"))
             places.startZones.Add(zone.GameObject.AddComponent(new startScript
             {

@@ -1,5 +1,6 @@
 using Dravon.Engine.Core;
 using Dravon.Engine.UI;
+using Dravon.Traffic;
 
 namespace Dravon.Examiner;
 
@@ -16,6 +17,17 @@ public sealed partial class GameManager
     public bool pedEnabled;
     public bool trafEnabled = true;
     public Toggle? trafficToggle, pedToggle;
+    /// <summary>Heavy trucks taken off the road for blocking a junction; never reused.</summary>
+    public List<GameObject> cars = new();
+    /// <summary>Oncoming-traffic spots collected by the lane stations.</summary>
+    public List<Transform> carsAIsps = new();
+    /// <summary>Pedestrians for the spawn triggers, and those hidden by distance that spawners reuse.</summary>
+    public List<GameObject> AIpeds = new();
+    public List<GameObject> hiddenPeds = new();
+    /// <summary>Set in the scene to empty every intersection's lists; the first intersection to see it lowers it.</summary>
+    public bool clearIntersectLists;
+    /// <summary>The intersection the player's car is inside, as the intersections report it.</summary>
+    public Intersection? playerIntersection;
 
     /// <summary>The first batch: every other car of the pool onto a random spawn spot.</summary>
     public void spawnAIcars()
@@ -51,6 +63,30 @@ public sealed partial class GameManager
             trafEnabled = false;
         }
         Host.Prefs.SetInt("traf", on ? 1 : 0);
+    }
+
+    /// <summary>Oncoming traffic a second after the player turned into a lane.</summary>
+    public void SpawnOnComingTraffic() => Invoke(nameof(SpawnOnComingTrafficNow), 1f);
+
+    /// <summary>Every collected oncoming spot gets its own car from the pool; the cars stay in the pool.</summary>
+    public void SpawnOnComingTrafficNow()
+    {
+        for (int k = 0; trafficToggle != null && trafficToggle.IsOn && carsAIsps.Count > 0 && k < AIcars.Count; k++)
+        {
+            int pick = Random.Range(0, carsAIsps.Count);
+            var spot = carsAIsps[pick];
+            carsAIsps.RemoveAt(pick);
+            var car = AIcars[k];
+            car.Transform.SetPositionAndRotation(spot.Position, spot.Rotation);
+            car.SetActive(true);
+        }
+    }
+
+    public void PlayerEnteredIntersection(Intersection intersection) => playerIntersection = intersection;
+
+    public void PlayerLeftIntersection(Intersection intersection)
+    {
+        if (playerIntersection == intersection) playerIntersection = null;
     }
 
     /// <summary>The pedestrian switch of the options.</summary>

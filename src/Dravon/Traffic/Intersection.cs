@@ -1,0 +1,184 @@
+using Dravon.Engine.Core;
+using Dravon.Engine.Physics;
+using Dravon.Engine.UI;
+using Dravon.Examiner;
+
+namespace Dravon.Traffic;
+
+/// <summary>
+/// A junction's trigger volume: a stop intersection lets priority approaches through and admits the others one
+/// at a time in order of arrival; a light intersection alternates two groups of approaches between red and green.
+/// </summary>
+public sealed class Intersection : Behaviour, IIntersectionMemory
+{
+    public GameManager? gameManager;
+    public IntersectionType intersectionType = IntersectionType.STOP;
+    public int id;
+    public List<Segment> prioritySegments = new();
+    public float lightsDuration = 8f;
+    public float orangeLightDuration = 2f;
+    public List<Segment> lightsNbr1 = new();
+    public List<Segment> lightsNbr2 = new();
+    public List<GameObject> vehiclesQueue = new();
+    public List<GameObject> vehiclesInIntersection = new();
+    public int currentRedLightsGroup = 1;
+    public List<GameObject> memVehiclesQueue = new();
+    public List<GameObject> memVehiclesInIntersection = new();
+    /// <summary>Shown while the player's car is inside; the examiner's HUD image when it has one.</summary>
+    public Image? intersectionIndi;
+
+    private float _loadedAt;
+
+    protected override void Awake() => _loadedAt = Time.TimeF;
+
+    protected override void Start()
+    {
+        vehiclesQueue.Clear();
+        vehiclesInIntersection.Clear();
+        if (intersectionType == IntersectionType.TRAFFIC_LIGHT) InvokeRepeating(nameof(SwitchLights), lightsDuration, lightsDuration);
+    }
+
+    protected override void Update()
+    {
+        if (gameManager == null || !gameManager.clearIntersectLists) return;
+        vehiclesQueue.Clear();
+        vehiclesInIntersection.Clear();
+        gameManager.clearIntersectLists = false;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var body = other.AttachedRigidbody != null ? other.AttachedRigidbody.GameObject : other.GameObject;
+        if (body.CompareTag("Player") && gameManager != null)
+        {
+            gameManager.inIntersection = true;
+            intersectionIndi?.GameObject.SetActive(true);
+            gameManager.PlayerEnteredIntersection(this);
+        }
+        if (IsAlreadyInIntersection(body) || Time.TimeF - _loadedAt < 0.5f) return;
+        if (!body.CompareTag(VehicleAI.VehicleTag)) return;
+        var vehicle = body.GetComponent<VehicleAI>();
+        if (vehicle == null) return;
+        if (intersectionType == IntersectionType.STOP) TriggerStop(vehicle);
+        else TriggerLight(vehicle);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        var body = other.AttachedRigidbody != null ? other.AttachedRigidbody.GameObject : other.GameObject;
+        if (body.CompareTag("Player") && gameManager != null)
+        {
+            gameManager.inIntersection = false;
+            intersectionIndi?.GameObject.SetActive(false);
+            gameManager.PlayerLeftIntersection(this);
+        }
+        if (!body.CompareTag(VehicleAI.VehicleTag)) return;
+        var vehicle = body.GetComponent<VehicleAI>();
+        if (vehicle == null) return;
+        if (intersectionType == IntersectionType.STOP) ExitStop(vehicle);
+        else ExitLight(vehicle);
+    }
+
+    public bool IsAlreadyInIntersection(GameObject vehicle) => vehiclesQueue.Contains(vehicle) || vehiclesInIntersection.Contains(vehicle);
+
+    public bool IsPrioritySegment(int segment) => Lists(prioritySegments, segment);
+
+    public bool IsRedLightSegment(int segment) => Lists(currentRedLightsGroup == 1 ? lightsNbr1 : lightsNbr2, segment);
+
+    private static bool Lists(List<Segment> segments, int id)
+    {
+        for (int i = 0; i < segments.Count; i++)
+            if (segments[i].id == id) return true;
+        return false;
+    }
+
+    public void TriggerStop(VehicleAI vehicle)
+    {
+        int segment = vehicle.GetSegmentVehicleIsIn();
+        if (IsPrioritySegment(segment))
+        {
+            vehicle.vehicleStatus = Status.SLOW_DOWN;
+            vehiclesInIntersection.Add(vehicle.GameObject);
+        }
+        else if (vehiclesQueue.Count == 0 && vehiclesInIntersection.Count == 0)
+        {
+            vehiclesInIntersection.Add(vehicle.GameObject);
+            vehicle.vehicleStatus = Status.SLOW_DOWN;
+        }
+        else
+        {
+            vehicle.vehicleStatus = Status.STOP;
+            vehiclesQueue.Add(vehicle.GameObject);
+        }
+    }
+
+    /// <summary>The vehicle leaves; once the junction is empty the first one waiting may go (it stays queued until it leaves).</summary>
+    public void ExitStop(VehicleAI vehicle)
+    {
+        vehicle.vehicleStatus = Status.GO;
+        vehiclesInIntersection.Remove(vehicle.GameObject);
+        vehiclesQueue.Remove(vehicle.GameObject);
+        if (vehiclesQueue.Count > 0 && vehiclesInIntersection.Count == 0) SetStatus(vehiclesQueue[0], Status.GO);
+    }
+
+    public void TriggerLight(VehicleAI vehicle)
+    {
+        if (IsRedLightSegment(vehicle.GetSegmentVehicleIsIn()))
+        {
+            vehicle.vehicleStatus = Status.STOP;
+            vehiclesQueue.Add(vehicle.GameObject);
+        }
+        else vehicle.vehicleStatus = Status.GO;
+    }
+
+    public void ExitLight(VehicleAI vehicle) => vehicle.vehicleStatus = Status.GO;
+
+    public void SwitchLights()
+    {
+        if (currentRedLightsGroup == 1) currentRedLightsGroup = 2;
+        else if (currentRedLightsGroup == 2) currentRedLightsGroup = 1;
+        Invoke(nameof(MoveVehiclesQueue), orangeLightDuration);
+    }
+
+    /// <summary>Vehicles waiting at the fresh green move off; the others keep their places.</summary>
+    public void MoveVehiclesQueue()
+    {
+        for (int i = 0; i < vehiclesQueue.Count; i++)
+        {
+            var vehicle = vehiclesQueue[i].GetComponent<VehicleAI>();
+            if (vehicle == null || IsRedLightSegment(vehicle.GetSegmentVehicleIsIn())) continue;
+            vehicle.vehicleStatus = Status.GO;
+            vehiclesQueue.RemoveAt(i);
+            i--;
+        }
+    }
+
+    public void SaveIntersectionStatus()
+    {
+        memVehiclesQueue = vehiclesQueue;
+        memVehiclesInIntersection = vehiclesInIntersection;
+    }
+
+    public void ResumeIntersectionStatus()
+    {
+        Restore(vehiclesInIntersection, memVehiclesInIntersection);
+        Restore(vehiclesQueue, memVehiclesQueue);
+    }
+
+    private static void Restore(List<GameObject> current, List<GameObject> remembered)
+    {
+        for (int i = 0; i < current.Count; i++)
+        {
+            int at = remembered.IndexOf(current[i]);
+            var now = current[i].GetComponent<VehicleAI>();
+            var then = at >= 0 ? remembered[at].GetComponent<VehicleAI>() : null;
+            if (now != null && then != null) now.vehicleStatus = then.vehicleStatus;
+        }
+    }
+
+    private static void SetStatus(GameObject vehicle, Status status)
+    {
+        var ai = vehicle.GetComponent<VehicleAI>();
+        if (ai != null) ai.vehicleStatus = status;
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Dravon.Engine.Core;
+using Dravon.Engine.Physics;
+
+namespace Dravon.Traffic;
+
+// The drive step: foresee the turn, obey the status, react to what the rays see, steer at the target.
+public sealed partial class VehicleAI
+{
+    /// <summary>Ray directions in the vehicle's frame, leftmost first; built once.</summary>
+    private Vector3[] _rayFan = Array.Empty<Vector3>();
+    private int _rayMask;
+    private float _obstacleDistance = -1f;
+
+    private void BuildRayFan()
+    {
+        _rayMask = Layers.GetMask("AutonomousVehicle", "Animal", "Zendo", "Environment");
+        if (trafficSystem != null)
+            for (int i = 0; i < trafficSystem.collisionLayers.Count; i++) _rayMask |= Layers.GetMask(trafficSystem.collisionLayers[i]);
+        float m = raysNumber * 0.5f * raySpacing;
+        if (m < 0f || raySpacing <= 0)
+        {
+            _rayFan = m < 0f ? Array.Empty<Vector3>() : new[] { Vector3.UnitZ };
+            return;
+        }
+        var list = new List<Vector3>();
+        for (float a = -m; a <= m + 1e-4f; a += raySpacing)
+            list.Add(Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, a * EulerMath.Deg2Rad)));
+        _rayFan = list.ToArray();
+    }
+
+    private static Vector3 Direction(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        float len = d.Length();
+        return len <= 0.00001f ? Vector3.Zero : d / len;
+    }
+
+    private void DriveStep()
+    {
+        var wd = wheelDrive;
+        if (wd == null) return;
+        steering = 0f;
+        wd.maxSpeed = initMaxSpeed;
+        _stoppingCap = float.PositiveInfinity;
+        var c = WaypointPosition(currentTarget);
+        var f = WaypointPosition(futureTarget);
+        var p = Transform.Position;
+        distTurn = Vector3.Distance(p, f);
+
+        float s = Math.Clamp(Transform.InverseTransformDirection(Direction(c, f)).X, -1f, 1f);
+        if (indiTime && canCheckIndi)
+        {
+            if (distTurn > minDistTurn) cancelIndi();
+            else if (s > 0.5f && !indicatingRight) IndicateRight();
+            else if (s < -0.5f && !indicatingLeft) IndicateLeft();
+        }
+
+        if (vehicleStatus == Status.STOP)
+        {
+            wd.maxSpeed = MathF.Min(wd.maxSpeed * 0.5f, 5f);
+            Drive(wd, 0f, steering, 1f);
+            return;
+        }
+        float acceleration = vehicleStatus == Status.SLOW_DOWN ? 0.3f : 1f;
+        float brake = 0f;
+
+        if ((s > 0.3f || s < -0.3f) && distTurn < wd.maxSpeed * 0.5f) wd.maxSpeed = MathF.Min(wd.maxSpeed, wd.steeringSpeedMax);
+
+        obstacle = FindObstacle(out float h);
+        if (obstacle != null)
+        {
+            _stoppingCap = StoppingCap(obstacle, h, wd.UnitFactor);
+            var other = obstacle.GetComponent<WheelDrive>();
+            if (other != null)
+            {
+                float d = Vector3.Dot(Transform.Forward, obstacle.Transform.Forward);
+                float k = wd.UnitFactor;
+                if (d > 0.8f && other.maxSpeed < wd.maxSpeed) wd.maxSpeed = k * MathF.Max(other.maxSpeed / k - 0.5f, 0.1f);
+                if (d > 0.8f && h < emergencyBrakeThresh)
+                {
+                    wd.maxSpeed = MathF.Max(wd.maxSpeed * 0.5f, wd.minSpeed);
+                    Drive(wd, 0f, steering, 1f);
+                    return;
+                }
+                if (d <= 0.8f && h < emergencyBrakeThresh)
+                {
+                    // Crossing or oncoming close ahead: back away while turning off its line.
+                    wd.maxSpeed = MathF.Max(wd.maxSpeed * 0.5f, wd.minSpeed);
+                    float e = Vector3.Dot(Transform.Forward, obstacle.Transform.Right);
+                    steering = e > 0.1f ? -0.3f : e < -0.1f ? 0.3f : -0.7f;
+                    Drive(wd, -0.3f, steering, 0f);
+                    return;
+                }
+                if (h < slowDownThresh)
+                {
+                    wd.maxSpeed = MathF.Max(wd.maxSpeed / 1.5f, wd.minSpeed);
+                    acceleration = 0.5f;
+                    brake = 0f;
+                }
+                else if (!(acceleration > 0f))
+                {
+                    Drive(wd, acceleration, steering, brake);
+                    return;
+                }
+            }
+            else
+            {
+                if (h < emergencyBrakeThresh)
+                {
+                    wd.maxSpeed = MathF.Max(wd.maxSpeed * 0.5f, wd.minSpeed);
+                    Drive(wd, 0f, steering, 1f);
+                    return;
+                }
+                if (h < slowDownThresh)
+                {
+                    acceleration = 0.5f;
+                    brake = 0f;
+                }
+                else if (!(acceleration > 0f))
+                {
+                    Drive(wd, acceleration, steering, brake);
+                    return;
+                }
+            }
+        }
+
+        steering = Math.Clamp(Transform.InverseTransformDirection(Direction(p, c)).X, -1f, 1f);
+        Drive(wd, acceleration, steering, brake);
+    }
+
+    /// <summary>Deceleration the speed limit allows for when an obstacle is seen, metres per second squared.</summary>
+    public float comfortBrake = 5f;
+    /// <summary>Gap kept to a stopped obstacle, metres.</summary>
+    public float stopGap = 1.5f;
+    private float _stoppingCap = float.PositiveInfinity;
+
+    /// <summary>
+    /// The speed from which the car can still stop short of the obstacle, plus the obstacle's own speed away from it:
+    /// without it a car at town speed reaches its emergency distance too fast to stop.
+    /// </summary>
+    private float StoppingCap(GameObject seen, float h, float k)
+    {
+        var body = seen.GetComponent<Rigidbody>();
+        float away = body != null ? MathF.Max(Vector3.Dot(Transform.Forward, body.Velocity), 0f) : 0f;
+        float room = MathF.Max(h - stopGap, 0f);
+        return k * (away + MathF.Sqrt(2f * comfortBrake * room));
+    }
+
+    private void Drive(WheelDrive wd, float acceleration, float steer, float brake)
+    {
+        if (wd.maxSpeed > _stoppingCap) wd.maxSpeed = _stoppingCap;
+        wd.Move(acceleration, steer, brake);
+    }
+
+    /// <summary>The first thing the fan of rays meets, leftmost ray first, and its distance (-1 for nothing).</summary>
+    private GameObject? FindObstacle(out float distance)
+    {
+        distance = -1f;
+        _obstacleDistance = -1f;
+        if (_rayFan.Length == 0) return null;
+        var origin = raycastAnchor != null ? raycastAnchor.Position : Transform.Position;
+        var rotation = Transform.Rotation;
+        var position = Transform.Position;
+        var physics = Scene.Physics;
+        GameObject? found = null;
+        for (int i = 0; i < _rayFan.Length; i++)
+        {
+            var dir = Vector3.Transform(_rayFan[i], rotation);
+            if (!physics.Raycast(origin, dir, out RaycastHit hit, raycastLength, _rayMask))
+            {
+                found = null;
+                distance = -1f;
+                continue;
+            }
+            // A body's collider reports its body's object: the other car, not one of its parts.
+            found = hit.Rigidbody != null ? hit.Rigidbody.GameObject : hit.GameObject;
+            distance = hit.Distance;
+            if (found != null && Vector3.Distance(found.Transform.Position, position) < 1000f) break;
+        }
+        _obstacleDistance = distance;
+        return found;
+    }
+
+    /// <summary>Distance to the obstacle found in the last drive step, -1 for none.</summary>
+    public float ObstacleDistance => _obstacleDistance;
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Dravon.Engine.Core;
+using Dravon.Engine.Physics;
+using Dravon.Engine.Rendering;
+
+namespace Dravon.Traffic;
+
+/// <summary>
+/// Turns an AI vehicle's drive commands into wheel torques and steering angles, caps its speed, presses it
+/// onto the road and keeps the visible wheels in step with the simulated ones.
+/// </summary>
+public sealed class WheelDrive : Behaviour
+{
+    public float downForce = 100f;
+    public float maxAngle = 30f;
+    public float steeringLerp = 5f;
+    public float steeringSpeedMax = 20f;
+    public float maxTorque = 300f;
+    /// <summary>Brake torque per rear wheel.</summary>
+    public float brakeTorque = 600f;
+    /// <summary>Brake torque per front wheel: braking on the rear alone locks the rear wheels and spins the car.</summary>
+    public float frontBrakeTorque = 1200f;
+    public UnitType unitType = UnitType.KMH;
+    public float minSpeed = 5f;
+    public float maxSpeed = 50f;
+    public GameObject? leftWheelShape, rightWheelShape, leftWheelShapeT, rightWheelShapeT;
+    public bool animateWheels = true;
+    public bool starting = true;
+    public float count = 5f;
+    public DriveType driveType = DriveType.RearWheelDrive;
+    public readonly List<WheelCollider> wheels = new();
+    public float currentSteering;
+    public MeshMonitor? mm;
+    public bool isTruck;
+
+    private Rigidbody? _rb;
+
+    /// <summary>Metres per second to the vehicle's unit.</summary>
+    public float UnitFactor => unitType == UnitType.MPH ? 2.237f : 3.6f;
+
+    public float GetSpeedMS(float s) => s / UnitFactor;
+
+    public float GetSpeedUnit(float s) => s * UnitFactor;
+
+    protected override void OnEnable()
+    {
+        _rb ??= GetComponent<Rigidbody>();
+        wheels.Clear();
+        GameObject.GetComponentsInChildren(wheels);
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var wheel = wheels[i];
+            var template = TemplateFor(wheel.Transform.LocalPosition);
+            if (template != null && wheel.Transform.ChildCount != 1) EquipWheel(wheel, template);
+            wheel.ConfigureVehicleSubsteps(10f, 1, 1);
+        }
+    }
+
+    private GameObject? TemplateFor(Vector3 local)
+    {
+        bool left = local.X < 0f;
+        if (!isTruck || local.Z > 0f) return left ? leftWheelShape : rightWheelShape;
+        if (local.Z < 0f) return left ? leftWheelShapeT : rightWheelShapeT;
+        return null;
+    }
+
+    /// <summary>A copy of the template's mesh under the wheel, culled with the body.</summary>
+    private void EquipWheel(WheelCollider wheel, GameObject template)
+    {
+        var source = template.GetComponent<MeshRenderer>();
+        var copy = Scene.CreateObject(template.Name, wheel.Transform);
+        copy.Layer = GameObject.Layer;
+        if (source?.Mesh == null) return;
+        var renderer = copy.AddComponent(new MeshRenderer(source.Mesh, source.Material));
+        mm?.renders.Add(renderer);
+    }
+
+    /// <summary>One drive command: acceleration 1 full ahead (negative backwards), steering -1..1, any brake above 0 brakes fully.</summary>
+    public void Move(float acceleration, float steering, float brake)
+    {
+        float dt = Time.DeltaTime;
+        currentSteering += (steering - currentSteering) * Math.Clamp(dt * steeringLerp, 0f, 1f);
+        float torque = maxTorque * acceleration;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var wheel = wheels[i];
+            float z = wheel.Transform.LocalPosition.Z;
+            if (z > 0f)
+            {
+                wheel.SteerAngle = maxAngle * currentSteering;
+                wheel.BrakeTorque = brake > 0f ? frontBrakeTorque : 0f;
+            }
+            if (z < 0f)
+            {
+                wheel.BrakeTorque = brake > 0f ? brakeTorque : 0f;
+                wheel.MotorTorque = driveType != DriveType.FrontWheelDrive ? torque : 0f;
+            }
+            if (z >= 0f) wheel.MotorTorque = driveType != DriveType.RearWheelDrive ? torque : 0f;
+
+            if ((animateWheels || starting) && wheel.Transform.ChildCount > 0)
+            {
+                wheel.GetWorldPose(out var pos, out var rot);
+                wheel.Transform.GetChild(0).SetPositionAndRotation(pos, rot);
+            }
+            if (starting)
+            {
+                if (count > 0f) count -= dt;
+                else starting = false;
+            }
+        }
+
+        if (_rb == null) return;
+        var v = _rb.Velocity;
+        float speed = v.Length();
+        float k = UnitFactor;
+        if (speed * k > maxSpeed && speed > 1e-5f) _rb.Velocity = v * (maxSpeed / k / speed);
+        _rb.AddForce(-Transform.Up * (downForce * speed));
+    }
+}

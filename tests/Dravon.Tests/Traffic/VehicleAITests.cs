@@ -1,0 +1,94 @@
+using System.Numerics;
+using Dravon.Traffic;
+
+namespace Dravon.Tests.Traffic;
+
+public sealed class VehicleAITests
+{
+    [Fact]
+    public void A_car_follows_its_segment_chain_and_takes_a_successor_at_the_end()
+    {
+        // Segment 0 runs north for 60 m; segments 1 and 2 both carry on from its end.
+        var rig = new TrafficRig(
+            new[] { TrafficRig.North(0f, 60f), TrafficRig.North(60f, 100f), TrafficRig.North(60f, 100f, 0.01f) },
+            new[] { new[] { 1, 2 }, System.Array.Empty<int>(), System.Array.Empty<int>() },
+            r => r.AddCar(new Vector3(0f, 0f, 3f)));
+        var car = rig.Cars[0];
+        rig.Run(0.1f);
+        Assert.Equal(new Target(0, 1), car.currentTarget);
+
+        rig.Run(12f);
+        Assert.Equal(0, car.pastTargetSegment);
+        Assert.Contains(car.currentTarget.segment, new[] { 1, 2 });
+        var p = car.Transform.Position;
+        Assert.True(p.Z > 70f, $"the car got to z = {p.Z}");
+        Assert.True(MathF.Abs(p.X) < 1f, $"the car drifted to x = {p.X}");
+        // Held to its speed limit (40 km/h).
+        Assert.True(TrafficRig.Speed(car) * 3.6f < 41f);
+    }
+
+    [Fact]
+    public void A_car_stops_short_of_an_obstacle_its_rays_see_and_moves_on_when_it_is_gone()
+    {
+        Dravon.Engine.Core.GameObject? wall = null;
+        var rig = new TrafficRig(new[] { TrafficRig.North(0f, 200f) }, new[] { System.Array.Empty<int>() }, r =>
+        {
+            r.AddCar(new Vector3(0f, 0f, 3f));
+            wall = TrafficRig.Wall(r.Scene, new Vector3(0f, 0f, 60f));
+        });
+        var car = rig.Cars[0];
+        rig.Run(15f);
+        float front = car.Transform.Position.Z + 2f;
+        Assert.Same(wall, car.obstacle);
+        Assert.InRange(front, 50f, 59.7f);
+        Assert.True(TrafficRig.Speed(car) < 0.3f);
+
+        wall!.SetActive(false);
+        rig.Run(5f);
+        Assert.True(car.Transform.Position.Z > 70f);
+    }
+
+    [Fact]
+    public void A_car_behind_a_slower_one_follows_at_the_leaders_limit_less_half_a_metre_a_second()
+    {
+        var rig = new TrafficRig(new[] { TrafficRig.North(0f, 300f) }, new[] { System.Array.Empty<int>() }, r =>
+        {
+            r.AddCar(new Vector3(0f, 0f, 3f));
+            r.AddCar(new Vector3(0f, 0f, 12f));
+        });
+        var (follower, leader) = (rig.Cars[0], rig.Cars[1]);
+        rig.Run(0.04f);
+        leader.initMaxSpeed = 20f;
+        rig.Run(8f);
+        Assert.Same(leader.GameObject, follower.obstacle);
+        Assert.InRange(follower.wheelDrive!.maxSpeed, 5f, 18.21f);
+        Assert.True(leader.Transform.Position.Z - follower.Transform.Position.Z > 4.5f, "the follower kept its distance");
+    }
+
+    [Fact]
+    public void A_car_far_from_the_player_goes_back_to_the_pool_unless_it_may_not_be_hidden()
+    {
+        using var rig = new Dravon.Tests.Examiner.DrivingRig(layout: (scene, places) =>
+        {
+            var system = TrafficRig.Network(scene, new[] { TrafficRig.North(0f, 200f, -300f) }, new[] { System.Array.Empty<int>() });
+            TrafficTown.BuildPool(scene, system, places.AIcars, places.AIspawnSpots, 2);
+        });
+        var near = rig.Gm.AIcars[0];
+        var far = rig.Gm.AIcars[1];
+        rig.Gm.AIcars.Clear();
+        near.Transform.Position = rig.Car.Transform.Position + new Vector3(0f, 0f, 190f);
+        far.Transform.Position = rig.Car.Transform.Position + new Vector3(0f, 0f, 205f);
+        near.SetActive(true);
+        far.SetActive(true);
+        rig.Step();
+        Assert.True(near.ActiveSelf);
+        Assert.False(far.ActiveSelf);
+        Assert.Equal(new[] { far }, rig.Gm.AIcars);
+
+        far.GetComponent<VehicleAI>()!.canHideMe = false;
+        far.SetActive(true);
+        rig.Step();
+        Assert.True(far.ActiveSelf);
+        Assert.Single(rig.Gm.AIcars);
+    }
+}
