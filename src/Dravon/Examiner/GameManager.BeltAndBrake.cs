@@ -1,3 +1,4 @@
+using Dravon.Vehicle;
 using Dravon.Engine.Audio;
 using Dravon.Engine.Core;
 using Dravon.Engine.Rendering;
@@ -77,6 +78,20 @@ public sealed partial class GameManager
         Play(beltClick);
         if (beltSlider != null && beltSlider.GameObject.ActiveSelf) beltSlider.GameObject.SetActive(false);
         if (Anchor != null) Anchor.Enabled = false;
+    }
+
+    /// <summary>
+    /// The belt key or button. Finishing the display alone would hide the slider with the belt still open, leaving
+    /// a keyboard player no way to fasten it; so the key fastens the belt, then finishes the display.
+    /// </summary>
+    void IPlayerVehicleReports.beltUp()
+    {
+        if (!beltChecked)
+        {
+            beltChecked = true;
+            beltSlider?.SetValueWithoutNotify(0f);
+        }
+        beltUp();
     }
 
     public void hideInSec()

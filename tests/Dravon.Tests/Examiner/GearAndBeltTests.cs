@@ -120,6 +120,17 @@ public sealed class GearAndBeltTests
     }
 
     [Fact]
+    public void BeltKey_FastensTheBelt_AndFinishesItsDisplay()
+    {
+        using var rig = new DrivingRig();
+        rig.Car.OnBeltUpInput();
+
+        Assert.True(rig.Gm.beltChecked);
+        Assert.False(rig.Gm.beltSlider!.GameObject.ActiveSelf);
+        Assert.Equal(rig.Gm.offWLight, rig.Gm.SeatBeltSystem!.Color);
+    }
+
+    [Fact]
     public void Neutral_MovesTheKnobToN_AndCentresTheAutomaticLever()
     {
         using var rig = new DrivingRig(new[] { ("auto", 1) });
