@@ -94,7 +94,8 @@ public static class RoadRuleStations
         overtake.AddComponent(new overTakeSC { gameManager = gm });
         overtake.SetActive(false);
         gm.overtakeTrigger = overtake;
-        float half = bodySize.Z * 0.5f;
+        // Just beyond the bumpers, so a touch is told before the bodies meet.
+        float half = bodySize.Z * 0.5f + 0.3f;
         Sensor(scene, car, "Front contact sensor", new Vector3(0f, 0.8f, half), new Vector3(bodySize.X, 0.6f, 0.6f))
             .AddComponent(new colDetectSc { gameManager = gm, isFront = true });
         Sensor(scene, car, "Rear contact sensor", new Vector3(0f, 0.8f, -half), new Vector3(bodySize.X, 0.6f, 0.6f))
