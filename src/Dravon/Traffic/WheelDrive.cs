@@ -46,7 +46,10 @@ public sealed class WheelDrive : Behaviour
     {
         _rb ??= GetComponent<Rigidbody>();
         wheels.Clear();
-        GameObject.GetComponentsInChildren(wheels);
+        // Children switch on after their parent, so they count as inactive while this runs.
+        GameObject.GetComponentsInChildren(wheels, includeInactive: true);
+        for (int i = wheels.Count - 1; i >= 0; i--)
+            if (!wheels[i].GameObject.ActiveSelf) wheels.RemoveAt(i);
         for (int i = 0; i < wheels.Count; i++)
         {
             var wheel = wheels[i];

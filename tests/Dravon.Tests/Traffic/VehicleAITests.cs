@@ -78,6 +78,8 @@ public sealed class VehicleAITests
         rig.Gm.AIcars.Clear();
         near.Transform.Position = rig.Car.Transform.Position + new Vector3(0f, 0f, 190f);
         far.Transform.Position = rig.Car.Transform.Position + new Vector3(0f, 0f, 205f);
+        near.GetComponent<VehicleAI>()!.hideDist = 200f;
+        far.GetComponent<VehicleAI>()!.hideDist = 200f;
         near.SetActive(true);
         far.SetActive(true);
         rig.Step();
@@ -90,5 +92,38 @@ public sealed class VehicleAITests
         rig.Step();
         Assert.True(far.ActiveSelf);
         Assert.Single(rig.Gm.AIcars);
+    }
+
+    [Fact]
+    public void Twelve_cars_driving_round_a_loop_allocate_nothing_per_frame()
+    {
+        // A square loop of four sides, each side a segment leading to the next.
+        var corners = new[] { new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 200f), new Vector3(200f, 0f, 200f), new Vector3(200f, 0f, 0f) };
+        var chains = new Vector3[4][];
+        for (int s = 0; s < 4; s++)
+        {
+            var a = corners[s];
+            var b = corners[(s + 1) % 4];
+            var points = new List<Vector3>();
+            for (int k = 0; k <= 10; k++) points.Add(Vector3.Lerp(a, b, k / 10f));
+            chains[s] = points.ToArray();
+        }
+        var rig = new TrafficRig(chains, new[] { new[] { 1 }, new[] { 2 }, new[] { 3 }, new[] { 0 } }, r =>
+        {
+            float[] headings = { 0f, 90f, 180f, 270f };
+            for (int s = 0; s < 4; s++)
+                for (int k = 0; k < 3; k++)
+                    r.AddCar(Vector3.Lerp(corners[s], corners[(s + 1) % 4], 0.15f + 0.3f * k), headings[s]);
+        });
+        rig.Run(20f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Run(4f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        foreach (var car in rig.Cars)
+        {
+            Assert.True(car.GameObject.ActiveSelf);
+            Assert.True(car.Transform.Up.Y > 0.9f, $"{car.Name} tipped over");
+        }
     }
 }
