@@ -1,6 +1,7 @@
 using Dravon.Engine.Core;
 using Dravon.Engine.Physics;
 using Dravon.Examiner;
+using Dravon.Traffic;
 
 namespace Dravon.DrivingTests;
 
@@ -14,17 +15,17 @@ public sealed class AIlevelCross : Behaviour
 
     public GameManager gameManager = null!;
     /// <summary>The AI vehicle last met while the crossing was closed.</summary>
-    public GameObject? theAIcar;
+    public VehicleAI? theAIcar;
     public bool canCrossLevel;
 
     protected override void OnTriggerEnter(Collider other)
     {
         var body = StationContact.Body(other);
         if (body.CompareTag(TrainTag)) canCrossLevel = false;
-        else if (body.CompareTag(StationContact.AutonomousVehicle) && !canCrossLevel)
+        else if (body.CompareTag(StationContact.AutonomousVehicle) && !canCrossLevel && body.GetComponent<VehicleAI>() is { } vehicle)
         {
-            theAIcar = body;
-            SendOn(body);
+            theAIcar = vehicle;
+            vehicle.vehicleStatus = Status.GO;
         }
     }
 
@@ -33,10 +34,7 @@ public sealed class AIlevelCross : Behaviour
         // The train carries one tag; it leaves under the same one it came in with.
         if (!StationContact.Is(other, TrainTag)) return;
         canCrossLevel = true;
-        if (theAIcar != null) SendOn(theAIcar);
+        if (theAIcar != null) theAIcar.vehicleStatus = Status.GO;
         theAIcar = null;
     }
-
-    /// <summary>Gives an AI vehicle the status GO through whatever drives it.</summary>
-    private static void SendOn(GameObject vehicle) => vehicle.GetComponent<ILevelCrossingDriver>()?.LevelCrossingGo();
 }

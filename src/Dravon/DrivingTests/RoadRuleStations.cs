@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravon.Engine.Core;
 using Dravon.Engine.Physics;
 using Dravon.Examiner;
+using Dravon.Traffic;
 using Dravon.Town;
 
 namespace Dravon.DrivingTests;
@@ -35,15 +36,15 @@ public static class RoadRuleStations
                         priority = p.GetBool("priority"),
                         ignoreIndi = p.GetBool("ignoreIndi"),
                         speedLimit = p.Has("speedLimit") ? p.GetInt("speedLimit") : 30,
-                        AICarsps = Positions(p.GetFloats("AICarsps")),
+                        AICarsps = OncomingSpots(scene, p),
                     });
                     break;
                 case "stopCheck": stopZones[p.Name] = go.AddComponent(new stopCheck { gameManager = gm }); break;
                 case "stopLine": stopLines[p.Name] = go.AddComponent(new stopLine { gameManager = gm }); break;
                 case "yieldManager": yieldZones[p.Name] = go.AddComponent(new yieldManager { gameManager = gm }); break;
                 case "firstComerCheck": go.AddComponent(new firstComerCheck()); break;
-                case "redLightCheck": go.AddComponent(new redLightCheck { gameManager = gm, RS = p.GetObject("RS") }); break;
-                case "pedTLcross": go.AddComponent(new pedTLcross { RS = p.GetObject("RS") }); break;
+                case "redLightCheck": go.AddComponent(new redLightCheck { gameManager = gm, RS = p.GetObject("RS")?.GetComponent<RedLightStatus>() }); break;
+                case "pedTLcross": go.AddComponent(new pedTLcross { RS = p.GetObject("RS")?.GetComponent<RedLightStatus>() }); break;
                 case "leftPublicRoadTrigger": go.AddComponent(new leftPublicRoadTrigger { gameManager = gm }); break;
                 case "checkBelt": go.AddComponent(new checkBelt { gameManager = gm }); break;
                 case "poleHit": go.AddComponent(new poleHit { gameManager = gm }); break;
@@ -116,10 +117,18 @@ public static class RoadRuleStations
 
     private static InvalidOperationException Missing(TownPlace p, string key) => new($"{p} refers by {key} to a station the town does not have.");
 
-    private static List<Vector3> Positions(IReadOnlyList<float> xyz)
+    /// <summary>Spots for oncoming traffic, given by the town as x, y, z triples; they face against the lane.</summary>
+    private static List<Transform> OncomingSpots(Scene scene, TownPlace lane)
     {
-        var list = new List<Vector3>();
-        for (int i = 0; i + 2 < xyz.Count; i += 3) list.Add(new Vector3(xyz[i], xyz[i + 1], xyz[i + 2]));
-        return list;
+        var xyz = lane.GetFloats("AICarsps");
+        var spots = new List<Transform>();
+        var facing = lane.Transform.Rotation * EulerMath.FromHeading(180f);
+        for (int i = 0; i + 2 < xyz.Count; i += 3)
+        {
+            var spot = scene.CreateObject($"{lane.Name} oncoming spot {spots.Count + 1}", lane.GameObject);
+            spot.Transform.SetPositionAndRotation(new Vector3(xyz[i], xyz[i + 1], xyz[i + 2]), facing);
+            spots.Add(spot.Transform);
+        }
+        return spots;
     }
 }

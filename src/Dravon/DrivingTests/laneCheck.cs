@@ -22,8 +22,8 @@ public sealed class laneCheck : Behaviour
     /// <summary>The lane has priority at the intersection it leads into.</summary>
     public bool priority;
     public int speedLimit = 30;
-    /// <summary>Spawn positions of oncoming traffic once the car has turned into this lane.</summary>
-    public List<Vector3> AICarsps = new();
+    /// <summary>Spawn spots of oncoming traffic once the car has turned into this lane.</summary>
+    public List<Transform> AICarsps = new();
     /// <summary>The car is inside this station.</summary>
     public bool playerHere;
 
@@ -53,7 +53,15 @@ public sealed class laneCheck : Behaviour
         playerHere = true;
         // A corner of a car turning in the junction may brush the mouth of a lane it is not driving into.
         if (gm.inIntersection && Vector3.Dot(gm.playerTransform.Forward, Transform.Forward) <= 0f) return;
-        if (gm.inIntersection) gm.newLane = this;
+        if (gm.inIntersection)
+        {
+            gm.newLane = this;
+            if (AICarsps.Count > 0)
+            {
+                gm.carsAIsps.AddRange(AICarsps);
+                gm.SpawnOnComingTraffic();
+            }
+        }
         if (gm.isHorizontalLane == isHorizontalLane)
         {
             // Straight on: an indication was for nothing.

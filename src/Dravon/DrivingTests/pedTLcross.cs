@@ -1,5 +1,6 @@
 using Dravon.Engine.Core;
 using Dravon.Engine.Physics;
+using Dravon.Traffic;
 
 namespace Dravon.DrivingTests;
 
@@ -10,7 +11,7 @@ namespace Dravon.DrivingTests;
 public sealed class pedTLcross : Behaviour
 {
     /// <summary>The signal head of the car approach this crossing crosses.</summary>
-    public GameObject? RS;
+    public RedLightStatus? RS;
     /// <summary>The walking controller of the pedestrian handled now.</summary>
     public GameObject? AIobj;
 
@@ -20,8 +21,7 @@ public sealed class pedTLcross : Behaviour
         if (!body.CompareTag(StationContact.Animal) || StationContact.Facing(other, Transform) < 0.9f) return;
         var walker = WalkingController(body);
         if (walker == null) return;
-        redLightCheck.ReadLight(RS, out bool carsRed, out _, out _);
-        if (carsRed)
+        if (RS != null && RS.redMe)
         {
             AIobj ??= walker;
             if (!AIobj.ActiveSelf) AIobj.SetActive(true);

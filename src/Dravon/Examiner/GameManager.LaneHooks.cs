@@ -27,6 +27,7 @@ public sealed partial class GameManager
     /// </summary>
     public void checkDirection()
     {
+        WatchIntersectionExit();
         if (laneTrans == null || inIntersection) return;
         bool along = Vector3.Dot(playerTransform.Forward, laneTrans.Forward) > 0.85f;
         if (along)

@@ -1,5 +1,5 @@
-using Dravon.DrivingTests;
 using Dravon.Engine.Core;
+using Dravon.Traffic;
 
 namespace Dravon.Examiner;
 
@@ -10,8 +10,16 @@ public sealed partial class GameManager
     public bool yieldChecked;
     /// <summary>The car is listed among the vehicles in the current intersection.</summary>
     public bool added;
-    /// <summary>The intersection the car is inside, set by the intersection itself.</summary>
-    public Behaviour? intersectionSC;
+    /// <summary>The intersection the car is inside, kept by the intersection itself.</summary>
+    public Intersection? intersectionSC
+    {
+        get => playerIntersection;
+        set => playerIntersection = value;
+    }
+
+    /// <summary>Where the car was listed: the intersection may have let go of it before the car is taken off.</summary>
+    private Intersection? _listedIn;
+    private bool _wasInIntersection;
 
     /// <summary>The car left a stop zone: a stop made in it is used up, else it is a fault when the zone may say so.</summary>
     public void exitStopZ(bool canAccuseStop)
@@ -40,20 +48,30 @@ public sealed partial class GameManager
     /// <summary>A car leaving a priority lane inside the junction occupies it, so traffic from the side waits.</summary>
     public void checkPriorityLane()
     {
-        if (!priority || !inIntersection || intersectionSC is not IIntersectionOccupancy junction) return;
-        junction.AddVehicle(playerTransform.GameObject);
+        var junction = intersectionSC;
+        if (!priority || !inIntersection || junction == null) return;
+        if (!junction.vehiclesInIntersection.Contains(playerTransform.GameObject)) junction.vehiclesInIntersection.Add(playerTransform.GameObject);
+        _listedIn = junction;
         added = true;
     }
 
     public void leavingPriorityInstersection()
     {
-        if (intersectionSC is IIntersectionOccupancy junction && added)
+        if (_listedIn != null && added)
         {
-            junction.RemoveVehicle(playerTransform.GameObject);
+            _listedIn.vehiclesInIntersection.Remove(playerTransform.GameObject);
             priority = false;
             added = false;
         }
+        _listedIn = null;
         laneTrans = null;
         intersectionSC = null;
+    }
+
+    /// <summary>Each frame: the car has just left an intersection, so it is taken off its list and the lane is found anew.</summary>
+    private void WatchIntersectionExit()
+    {
+        if (_wasInIntersection && !inIntersection) leavingPriorityInstersection();
+        _wasInIntersection = inIntersection;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravon.DrivingTests;
+using Dravon.Traffic;
 
 namespace Dravon.Tests.DrivingTests;
 
@@ -12,7 +13,7 @@ internal sealed class RoadRuleJunction
 {
     public const float Centre = 20f, Half = 6f, Reach = 1.5f;
 
-    public readonly TestIntersection Intersection;
+    public readonly Intersection Intersection;
     public readonly laneCheck South, SouthOncoming, North, East, West;
 
     public RoadRuleJunction(RoadRuleRig r, bool southPriority = false, int southLimit = 30)

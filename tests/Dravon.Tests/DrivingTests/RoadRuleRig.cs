@@ -4,6 +4,7 @@ using Dravon.Engine.Core;
 using Dravon.Engine.Physics;
 using Dravon.Examiner;
 using Dravon.Tests.Examiner;
+using Dravon.Traffic;
 
 namespace Dravon.Tests.DrivingTests;
 
@@ -53,8 +54,9 @@ internal sealed class RoadRuleRig : IDisposable
             .AddComponent(new laneCheck { gameManager = Gm, isHorizontalLane = horizontal, speedLimit = limit, priority = priority });
     }
 
-    public TestIntersection Intersection(Vector3 centre, float half) =>
-        Box("Intersection", centre, 0f, new Vector3(2f * half, 4f, 2f * half), "intersection").AddComponent(new TestIntersection { gameManager = Gm });
+    /// <summary>The traffic's own stop intersection, which tells the examiner when the car is inside.</summary>
+    public Intersection Intersection(Vector3 centre, float half) =>
+        Box("Intersection", centre, 0f, new Vector3(2f * half, 4f, 2f * half), "intersection").AddComponent(new Intersection { gameManager = Gm });
 
     /// <summary>A body tagged as another road user, standing in the corner's frame.</summary>
     public GameObject RoadUser(string tag, Vector3 at, float heading = 0f)
@@ -112,36 +114,4 @@ internal sealed class RoadRuleRig : IDisposable
     }
 
     public void Dispose() => Rig.Dispose();
-}
-
-/// <summary>What an intersection does for the player's car: says when it is inside, and lists it when registered.</summary>
-internal sealed class TestIntersection : Behaviour, IIntersectionOccupancy
-{
-    public GameManager gameManager = null!;
-    public readonly List<GameObject> vehiclesInIntersection = new();
-
-    public void AddVehicle(GameObject vehicle) => vehiclesInIntersection.Add(vehicle);
-    public void RemoveVehicle(GameObject vehicle) => vehiclesInIntersection.Remove(vehicle);
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!StationContact.IsPlayer(other)) return;
-        gameManager.inIntersection = true;
-        gameManager.intersectionSC = this;
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (!StationContact.IsPlayer(other)) return;
-        gameManager.inIntersection = false;
-        gameManager.leavingPriorityInstersection();
-    }
-}
-
-/// <summary>A signal head whose light the test sets.</summary>
-internal sealed class TestSignalHead : Behaviour, ISignalHeadState
-{
-    public bool redMe { get; set; }
-    public bool yellowTime { get; set; }
-    public bool yellowLate { get; set; }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravon.DrivingTests;
 using Dravon.Engine.Core;
+using Dravon.Traffic;
 
 namespace Dravon.Tests.DrivingTests;
 
@@ -19,9 +20,10 @@ public sealed class RoadRuleSignalTests
     public void EnteringTheJunctionMouth_IsJudgedByTheLightOfItsHead(bool red, bool yellow, bool late, float heading, int faults, string? notice)
     {
         using var r = new RoadRuleRig();
-        var head = r.Scene.CreateObject("Signal head").AddComponent(new TestSignalHead { redMe = red, yellowTime = yellow, yellowLate = late });
+        // A head of no intersection keeps the light it is given; its yellow does not grow late on its own here.
+        var head = r.Scene.CreateObject("Signal head").AddComponent(new RedLightStatus { redMe = red, yellowTime = yellow, yellowLate = late, yellowMax = 1000f });
         r.Box("Red light check", new Vector3(0f, 0f, 10f), 0f, new Vector3(3.5f, 3f, 2f))
-            .AddComponent(new redLightCheck { gameManager = r.Gm, RS = head.GameObject });
+            .AddComponent(new redLightCheck { gameManager = r.Gm, RS = head });
         var dir = new Vector3(MathF.Sin(heading * EulerMath.Deg2Rad), 0f, MathF.Cos(heading * EulerMath.Deg2Rad));
         r.Drive(new Vector3(0f, 0f, 10f) - dir * 12f, new Vector3(0f, 0f, 10f) + dir * 12f);
         Assert.Equal(faults, r.Gm.accCount);
@@ -58,8 +60,8 @@ public sealed class RoadRuleSignalTests
     public void AtAPedestrianLight_WalkersCrossOnTheCarsRed_AndWaitOnTheirGreen()
     {
         using var r = new RoadRuleRig();
-        var head = r.Scene.CreateObject("Signal head").AddComponent(new TestSignalHead());
-        var crossing = r.Box("Walkers", new Vector3(0f, 0f, 10f), 90f, new Vector3(4f, 3f, 12f)).AddComponent(new pedTLcross { RS = head.GameObject });
+        var head = r.Scene.CreateObject("Signal head").AddComponent(new RedLightStatus());
+        var crossing = r.Box("Walkers", new Vector3(0f, 0f, 10f), 90f, new Vector3(4f, 3f, 12f)).AddComponent(new pedTLcross { RS = head });
         Walker(r, new Vector3(0f, 0f, 10f), 90f, out var walking);
         r.Rig.Step(2);
         Assert.False(walking.ActiveSelf);
@@ -92,12 +94,6 @@ public sealed class RoadRuleSignalTests
         GC.KeepAlive(car);
     }
 
-    private sealed class TestDriver : Behaviour, ILevelCrossingDriver
-    {
-        public int sentOn;
-        public void LevelCrossingGo() => sentOn++;
-    }
-
     [Fact]
     public void AtTheLevelCrossing_TheTrainClosesItAndSendsTheHeldCarOnWhenItHasGone()
     {
@@ -107,15 +103,20 @@ public sealed class RoadRuleSignalTests
         var train = r.RoadUser("Train", new Vector3(0f, 0f, 14f));
         r.Rig.Step(2);
         Assert.False(station.canCrossLevel);
+        // A vehicle without a road network to drive on keeps the status it is given.
         var ai = r.RoadUser("AutonomousVehicle", new Vector3(0f, 0f, 6f));
-        var driver = ai.AddComponent(new TestDriver());
+        var driver = new VehicleAI { vehicleStatus = Status.STOP };
+        ai.SetActive(false);
+        ai.AddComponent(driver);
+        ai.SetActive(true);
         r.Rig.Step(2);
-        Assert.Same(ai, station.theAIcar);
-        Assert.Equal(1, driver.sentOn);
+        Assert.Same(driver, station.theAIcar);
+        Assert.Equal(Status.GO, driver.vehicleStatus);
+        driver.vehicleStatus = Status.STOP;
         train.Transform.Position += new Vector3(0f, 0f, 100f);
         r.Rig.Step(2);
         Assert.True(station.canCrossLevel);
-        Assert.Equal(2, driver.sentOn);
+        Assert.Equal(Status.GO, driver.vehicleStatus);
         Assert.Null(station.theAIcar);
     }
 
