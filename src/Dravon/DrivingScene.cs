@@ -11,6 +11,7 @@ using Dravon.Frontend;
 using Dravon.Hud;
 using Dravon.Sounds;
 using Dravon.Town;
+using Dravon.Traffic;
 using Dravon.Vehicle;
 
 namespace Dravon;
@@ -71,6 +72,9 @@ public static class DrivingScene
 
         WireCar(scene, gm, car, chosen, built);
         WirePlaces(scene, gm, places, hud, built);
+        PedestrianPool.Attach(scene, gm);
+        TrainSetup.Attach(scene, gm);
+        HazardSetup.Attach(scene, gm);
         Dravon.Traffic.TrafficTown.Wire(scene, gm);
         RoadRuleStations.Attach(scene, gm);
         RoadRuleStations.AttachToCar(scene, gm, car.GameObject, variant.BodySize);

@@ -1,0 +1,77 @@
+using Dravon.Agents;
+using Dravon.Traffic;
+
+namespace Dravon.Tests.Traffic;
+
+/// <summary>The town's pedestrians and hazard in the driving scene.</summary>
+public sealed class PedestrianTownTests
+{
+    [Fact]
+    public void Every_pedestrian_spot_has_a_walker_and_the_pedestrian_switch_turns_them_all_off_and_on()
+    {
+        var (host, gm) = TrainTests.Town();
+        Assert.Equal(gm.pedsSpawnPoints.Count, gm.Peds.Count);
+        Assert.True(gm.Peds.Count >= 10);
+        gm.pedToggle!.IsOn = true;
+        gm.togglePedestrians();
+        Assert.True(gm.pedEnabled);
+        Assert.All(gm.Peds, p => Assert.True(p.ActiveSelf));
+        for (int i = 0; i < 100; i++) host.RunFrame(0.02f);
+        // Walking their footways, none has arrived anywhere to stand.
+        Assert.All(gm.Peds, p => Assert.False(PedestrianAgent.Of(p)!.HasArrived));
+
+        gm.pedToggle.IsOn = false;
+        gm.togglePedestrians();
+        Assert.False(gm.pedEnabled);
+        Assert.All(gm.Peds, p => Assert.False(p.ActiveSelf));
+        Assert.Equal(0, host.Prefs.GetInt("pedtra"));
+    }
+
+    [Fact]
+    public void A_walker_near_the_zebra_crosses_the_road_over_it()
+    {
+        var (_, gm) = TrainTests.Town();
+        var routes = gm.pedRoutes!;
+        // Pedestrian spot 1 stands 10 m short of the Main Street zebra (x -50) on the north footway.
+        var walk = routes.Build(new System.Numerics.Vector3(-60f, 0.15f, 4.75f), System.Numerics.Vector3.UnitX);
+        Assert.Equal(6, walk.Count);
+        Assert.Equal(-50f, walk[1].X, 2);
+        Assert.Equal(4.75f, walk[1].Z, 2);
+        Assert.Equal(-4.75f, walk[4].Z, 2);
+        Assert.True(walk[5].X > -50f);
+    }
+
+    [Fact]
+    public void The_road_drive_closes_one_lane_and_sends_its_traffic_onto_the_detour()
+    {
+        var (host, gm) = TrainTests.Town();
+        Assert.True(gm.hazardOBJ!.ActiveSelf);
+        hazardSP? open = null;
+        foreach (var spot in gm.hazardSpots)
+            if (spot.GameObject.ActiveSelf) open = spot.GameObject.GetComponent<hazardSP>();
+        Assert.NotNull(open);
+        Assert.Equal(open!.Transform.Position, gm.hazardOBJ.Transform.Position);
+        Assert.Contains(open.specialSM1!, open.normalSM1!.nextSegments);
+        Assert.False(open.normalSM!.ActiveSelf);
+        Assert.True(open.specialSM!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_hazard_spot_on_a_segment_with_one_successor_leaves_the_detour_as_the_only_one()
+    {
+        var host = Dravon.Engine.Core.GameHost.CreateForTests();
+        hazardSP spot = null!;
+        host.LoadScene("hazard", s =>
+        {
+            var before = s.CreateObject("before").AddComponent<Segment>();
+            before.nextSegments.Add(s.CreateObject("ahead").AddComponent<Segment>());
+            var detour = s.CreateObject("detour").AddComponent<Segment>();
+            var go = s.CreateObject("spot");
+            spot = go.AddComponent(new hazardSP { normalSM1 = before, specialSM1 = detour });
+            go.SetActive(false);
+        });
+        host.RunFrame(0.02f);
+        spot.GameObject.SetActive(true);
+        Assert.Equal(new[] { spot.specialSM1! }, spot.normalSM1!.nextSegments);
+    }
+}
