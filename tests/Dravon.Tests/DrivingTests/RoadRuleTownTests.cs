@@ -19,6 +19,7 @@ public sealed class RoadRuleTownTests : IDisposable
     {
         _host = GameHost.CreateForTests(5);
         _host.Prefs.SetInt("mode", 1);
+        _host.Prefs.SetInt("traf", 0);
         DravonGame.Register(_host);
         _scene = _host.LoadSceneNow(DravonGame.DrivingScene);
         _host.RunFrame(0.02f);
@@ -116,5 +117,72 @@ public sealed class RoadRuleTownTests : IDisposable
         Assert.Equal(120, _gm.speedLimit);
         Assert.True(_gm.facingTheSameDirection);
         Assert.Equal(0, _gm.accCount);
+    }
+
+    /// <summary>
+    /// Drives to the end of a lane, round a curve to the start of the lane a turn leads into, and on along it.
+    /// With <paramref name="indicateBefore"/> the indicator goes on that many metres before the lane's end.
+    /// </summary>
+    private void Turn(TownPlace from, TownPlace into, float? indicateBefore, string key)
+    {
+        var f = from.Transform.Forward;
+        var g = into.Transform.Forward;
+        var end = Ground(from.Transform.Position) + f * (from.Size.Z * 0.5f);
+        var start = Ground(into.Transform.Position) - g * (into.Size.Z * 0.5f);
+        // The corner where the two lanes' lines meet steers the curve.
+        float t = Vector3.Cross(start - end, g).Y / Vector3.Cross(f, g).Y;
+        var corner = end + f * t;
+        var path = new List<Vector3>();
+        for (float d = 60f; d > 0f; d -= 0.12f) path.Add(end - f * d);
+        for (int i = 0; i <= 60; i++)
+        {
+            float u = i / 60f;
+            path.Add((1 - u) * (1 - u) * end + 2 * (1 - u) * u * corner + u * u * start);
+        }
+        for (float d = 0.12f; d < 25f; d += 0.12f) path.Add(start + g * d);
+        for (int i = 1; i < path.Count; i++)
+        {
+            var dir = Vector3.Normalize(path[i] - path[i - 1]);
+            Car.Transform.SetPositionAndRotation(path[i], EulerMath.FromHeading(EulerMath.Heading(dir)));
+            Car.body!.Velocity = dir * 6f;
+            Car.body.AngularVelocity = Vector3.Zero;
+            _host.RunFrame(0.02f);
+            if (indicateBefore is { } before && Vector3.Distance(path[i], end) <= before && Vector3.Dot(end - path[i], f) > 0f)
+            {
+                _host.Input.SetControl("<Keyboard>/" + key, 1f);
+                _host.RunFrame(0.02f);
+                _host.Input.SetControl("<Keyboard>/" + key, 0f);
+                indicateBefore = null;
+            }
+        }
+    }
+
+    private static Vector3 Ground(Vector3 p) => new(p.X, 0f, p.Z);
+
+    private TownPlace Lane(string name) => Places("laneCheck").Find(p => p.Name == name)!;
+
+    [Theory]
+    [InlineData("Lane Church Street north M3-N3", "q", 0, null)]
+    [InlineData("Lane Church Street M3-S3", "e", 0, null)]
+    [InlineData("Lane Church Street north M3-N3", "e", 1, "You indicated right but turned left at the instersection!")]
+    public void TurningAtAJunctionOfTheTown_IsJudgedOnTheIndication_AndNeverOnKeepingLeft(string into, string key, int faults, string? notice)
+    {
+        StartEngine();
+        var from = Lane("Lane Main Street M2-M3");
+        Turn(from, Lane(into), 30f, key);
+        Assert.Equal(faults, _gm.accCount);
+        if (notice != null) Assert.Equal(notice, _gm.genNotices.Value);
+        else Assert.False(_gm.genNotices.Enabled, _gm.genNotices.Value);
+        Assert.Same(Lane(into).Transform, _gm.laneTrans);
+        Assert.True(_gm.facingTheSameDirection);
+    }
+
+    [Fact]
+    public void TurningAtAJunctionOfTheTown_WithoutIndicating_IsAFault()
+    {
+        StartEngine();
+        Turn(Lane("Lane Main Street M2-M3"), Lane("Lane Church Street north M3-N3"), null, "q");
+        Assert.Equal("You did not indicate your intention to turn!", _gm.genNotices.Value);
+        Assert.Equal(1, _gm.accCount);
     }
 }
