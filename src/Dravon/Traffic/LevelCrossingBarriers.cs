@@ -65,8 +65,8 @@ public sealed class LevelCrossingBarriers : Behaviour
 
     private void Pose()
     {
-        // The arm reaches out along its own -x; raising turns it up about its forward axis.
-        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -_angle * EulerMath.Deg2Rad);
+        // The arm reaches out along its own x; raising turns it up about its forward axis.
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _angle * EulerMath.Deg2Rad);
         for (int i = 0; i < arms.Count; i++) arms[i].LocalRotation = q;
     }
 

@@ -55,7 +55,10 @@ public static class TrainSetup
             Barrier(scene, barrier, look, lights);
     }
 
-    /// <summary>Replaces the barrier's one-piece look by a post with two lamps and an arm that turns.</summary>
+    /// <summary>
+    /// Replaces the barrier's one-piece look by a post with two lamps facing the traffic and an arm that turns,
+    /// reaching from the kerb across the approach lane.
+    /// </summary>
     private static void Barrier(Scene scene, GameObject barrier, Material look, LevelCrossingBarriers lights)
     {
         var old = barrier.GetComponent<MeshRenderer>();
@@ -64,12 +67,12 @@ public static class TrainSetup
         var post = new MeshBuilder();
         post.AddBox(Vector3.Zero, new Vector3(0.3f, 1.2f, 0.3f), Dark);
         post.AddBox(new Vector3(0f, 1.05f, 0f), new Vector3(0.12f, 0.9f, 0.12f), White);
-        post.AddBox(new Vector3(0f, 1.45f, -0.1f), new Vector3(0.95f, 0.34f, 0.06f), Dark);
+        post.AddBox(new Vector3(0f, 1.45f, -0.1f), new Vector3(1.05f, 0.4f, 0.06f), Dark);
         var postObject = scene.CreateObject("Post", barrier);
         postObject.AddComponent(new MeshRenderer(post.Build("Crossing post", isStatic: false), look));
 
         var lamp = new MeshBuilder();
-        lamp.AddSphere(Vector3.Zero, 0.12f, Color.White, 10);
+        lamp.AddSphere(Vector3.Zero, 0.15f, Color.White, 10);
         var lampMesh = lamp.Build("Crossing lamp", isStatic: false);
         foreach (float x in new[] { -0.28f, 0.28f })
         {
@@ -80,11 +83,11 @@ public static class TrainSetup
         }
 
         var pivot = scene.CreateObject("Arm", barrier);
-        pivot.Transform.LocalPosition = new Vector3(-0.15f, 0.4f, 0f);
+        pivot.Transform.LocalPosition = new Vector3(0.15f, 0.4f, 0f);
         var arm = new MeshBuilder();
         const float len = 4.1f;
         for (int i = 0; i < 6; i++)
-            arm.AddBox(new Vector3(-(0.15f + len * (i + 0.5f) / 6f), 0f, 0f), new Vector3(len / 6f, 0.12f, 0.08f), i % 2 == 0 ? Red : White);
+            arm.AddBox(new Vector3(0.15f + len * (i + 0.5f) / 6f, 0f, 0f), new Vector3(len / 6f, 0.12f, 0.08f), i % 2 == 0 ? Red : White);
         pivot.AddComponent(new MeshRenderer(arm.Build("Crossing arm", isStatic: false), look));
         lights.arms.Add(pivot.Transform);
     }
