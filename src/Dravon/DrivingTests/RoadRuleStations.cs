@@ -90,8 +90,10 @@ public static class RoadRuleStations
     /// <summary>The overtaking sensor beside the car (off until the car leaves its lane) and the two contact sensors.</summary>
     public static void AttachToCar(Scene scene, GameManager gm, GameObject car, Vector3 bodySize)
     {
-        // Lifted off the road: anything else in the sensor, the ground too, ends the allowance.
-        var overtake = Sensor(scene, car, "Overtaking sensor", new Vector3(0f, 1.3f, 0f), new Vector3(9f, 1.2f, bodySize.Z + 8f));
+        // Over the lane on the car's left, where the vehicle being overtaken drives; lifted off the road, since
+        // anything else in the sensor, the ground too, ends the allowance.
+        float side = bodySize.X * 0.5f + 1.7f;
+        var overtake = Sensor(scene, car, "Overtaking sensor", new Vector3(-side, 1.3f, 0f), new Vector3(3.4f, 1.2f, bodySize.Z + 8f));
         overtake.AddComponent(new overTakeSC { gameManager = gm });
         overtake.SetActive(false);
         gm.overtakeTrigger = overtake;
