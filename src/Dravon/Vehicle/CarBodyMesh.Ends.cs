@@ -32,7 +32,7 @@ public static partial class CarBodyMesh
             // A dark surround holds each headlamp unit.
             var head = new LampPatch(lamps.HighBeam.X0 - 0.012f, lamps.FrontIndicator.X1 + 0.008f, lamps.LowBeam.Y0 - 0.012f, lamps.LowBeam.Y1 + 0.01f);
             AddPatch(mb, head, side, front, LensLift * 0.5f, Trim);
-            AddRepeaterLens(mb, lamps, side);
+            AddRepeater(mb, lamps, side, LensLift, IndicatorLens);
         }
 
         float wf = p.HalfWidth * p.FrontTaper;
@@ -72,9 +72,6 @@ public static partial class CarBodyMesh
         float y0 = centre.Y - size.Y * 0.5f, y1 = centre.Y + size.Y * 0.5f;
         mb.AddFacingQuad(new(x0, y0, at), new(x1, y0, at), new(x1, y1, at), new(x0, y1, at), new Vector3(0f, 0f, dir), colour);
     }
-
-    private static void AddRepeaterLens(MeshBuilder mb, CarLampLayout lamps, float side) =>
-        AddRepeater(mb, lamps, side, LensLift, IndicatorLens);
 
     /// <summary>A wing repeater on <paramref name="side"/>, standing <paramref name="lift"/> off the wing.</summary>
     internal static void AddRepeater(MeshBuilder mb, CarLampLayout lamps, float side, float lift, Color colour)

@@ -47,7 +47,7 @@ public sealed partial class CarBodyProfile
         float seatZ = style == CarBodyStyle.Van ? p.RoofFront - 0.5f : p.RoofFront - 0.62f;
         float hip = style switch
         {
-            CarBodyStyle.Van => p.Belt - 0.2f,
+            CarBodyStyle.Van => p.Belt - 0.25f,
             CarBodyStyle.FastCar => PlayerCarFactory.Clearance + 0.16f,
             _ => PlayerCarFactory.Clearance + 0.28f,
         };

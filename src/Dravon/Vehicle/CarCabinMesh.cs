@@ -105,7 +105,9 @@ public static class CarCabinMesh
         float w = p.GlassHalfWidth - InnerLift;
         var wheel = p.SteeringWheelCentre;
         float back = wheel.Z + 0.11f, front = p.FrontBase + 0.05f;
-        float bottom = p.Belt - 0.3f, topBack = p.Belt + 0.05f, topFront = p.Belt - 0.01f;
+        // A van's driver sits high over a tall dashboard.
+        float rise = p.Style == CarBodyStyle.Van ? 0.12f : 0f;
+        float bottom = p.Belt - 0.3f, topBack = p.Belt + 0.05f + rise, topFront = p.Belt - 0.01f;
         // A wedge: its top falls towards the windscreen so the bonnet shows over it.
         Vector3 lb = new(-w, bottom, back), rb = new(w, bottom, back), rt = new(w, topBack, back), lt = new(-w, topBack, back);
         Vector3 lbf = new(-w, bottom, front), rbf = new(w, bottom, front), rtf = new(w, topFront, front), ltf = new(-w, topFront, front);

@@ -21,6 +21,9 @@ public sealed class CarCamera : Behaviour
     public float pitch = 13f;
     /// <summary>Metres of arm added per metre of the car's half length, so a long van stands as far off the view as a small car.</summary>
     public float bodyReach = 0.45f;
+    /// <summary>Metres the chase view rises per metre a vehicle stands taller than a car, so the road shows over a van's roof.</summary>
+    public float bodyLift = 1f;
+    private const float CarHeight = 1.5f;
     /// <summary>Metres of zoom per unit of the zoom input (a wheel notch gives about 0.12, negative when rolled forward to come closer).</summary>
     public float zoomSpeed = 10f;
     /// <summary>Degrees per second at full orbit input; the look buttons' nudge scales by it too.</summary>
@@ -168,8 +171,10 @@ public sealed class CarCamera : Behaviour
 
         var focus = carT.Position + Vector3.UnitY * (height * 0.6f);
         var orbit = EulerMath.FromEuler(pitchNow, heading, 0f);
-        float armLength = distance + bodyReach * car.variant.BodySize.Z * 0.5f;
-        var arm = Vector3.Transform(-Vector3.UnitZ, orbit) * armLength + Vector3.UnitY * (height * 0.4f);
+        var size = car.variant.BodySize;
+        float armLength = distance + bodyReach * size.Z * 0.5f;
+        float lift = height * 0.4f + bodyLift * MathF.Max(0f, size.Y - CarHeight);
+        var arm = Vector3.Transform(-Vector3.UnitZ, orbit) * armLength + Vector3.UnitY * lift;
         var wantedPos = focus + arm;
         var position = _placed ? Vector3.Lerp(_chasePosition, wantedPos, 1f - MathF.Exp(-followSharpness * dt)) : wantedPos;
         _chasePosition = position;

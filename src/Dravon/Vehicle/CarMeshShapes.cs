@@ -11,15 +11,6 @@ public static class CarMeshShapes
 {
     private const float Tiny = 1e-10f;
 
-    /// <summary>A triangle facing the <paramref name="outward"/> side; a sliver of no area adds nothing.</summary>
-    public static void AddFacingTriangle(this MeshBuilder mb, Vector3 a, Vector3 b, Vector3 c, Vector3 outward, Color color)
-    {
-        var n = Vector3.Cross(b - a, c - a);
-        if (n.LengthSquared() < Tiny) return;
-        if (Vector3.Dot(n, outward) < 0f) (b, c) = (c, b);
-        mb.AddTriangle(a, b, c, color);
-    }
-
     /// <summary>A four-cornered face (corners in order round the edge) facing <paramref name="outward"/>; corners that meet leave a triangle.</summary>
     public static void AddFacingQuad(this MeshBuilder mb, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Color color)
     {
@@ -36,10 +27,6 @@ public static class CarMeshShapes
         AddIfArea(mb, first, first + 1, first + 2, a, b, c, n);
         AddIfArea(mb, first, first + 2, first + 3, a, c, d, n);
     }
-
-    /// <summary>The same face outward, with the outward side taken from the corners (the mesh builder's own quad).</summary>
-    public static void AddFacingQuad(this MeshBuilder mb, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) =>
-        mb.AddFacingQuad(a, b, c, d, Vector3.Cross(b - a, c - a) + Vector3.Cross(c - a, d - a), color);
 
     /// <summary>A flat convex panel, fanned from its middle, facing <paramref name="outward"/>.</summary>
     public static void AddFacingPolygon(this MeshBuilder mb, ReadOnlySpan<Vector3> corners, Vector3 outward, Color color)

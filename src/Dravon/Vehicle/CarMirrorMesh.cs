@@ -13,16 +13,17 @@ public static class CarMirrorMesh
     public static readonly Color Silver = new(0.62f, 0.67f, 0.72f);
 
     public static readonly Vector3 WingSize = new(0.19f, 0.12f, 0.08f);
-    public static readonly Vector3 RearViewSize = new(0.2f, 0.055f, 0.03f);
+    public static readonly Vector3 RearViewSize = new(0.19f, 0.05f, 0.03f);
 
     /// <summary>Where a wing mirror hangs on side <paramref name="side"/>: outboard of the windscreen pillar's foot.</summary>
     public static Vector3 WingMirrorAt(CarBodyProfile p, float side) =>
         new(side * (p.HalfWidth + 0.085f), p.Belt + 0.08f, p.FrontBase - 0.1f);
 
-    /// <summary>The rear-view mirror: high in the middle, just behind the windscreen.</summary>
+    /// <summary>The rear-view mirror: high in the middle, on the windscreen.</summary>
     public static Vector3 RearViewMirrorAt(CarBodyProfile p)
     {
-        float y = p.RoofEdgeY(p.RoofFront) - 0.1f;
+        // Under the windscreen's head, but never so high above the eye that it leaves the view ahead (a van's tall screen).
+        float y = MathF.Min(p.RoofEdgeY(p.RoofFront) - 0.1f, p.Eye.Y + 0.24f);
         // The windscreen's z at that height, then a little into the cabin.
         float t = (y - p.Belt) / MathF.Max(0.01f, p.RoofEdgeY(p.RoofFront) - p.Belt);
         float glassZ = p.FrontBase + (p.RoofFront - p.FrontBase) * t;

@@ -140,13 +140,13 @@ public static class PlayerCarFactory
         var at = CarLampLayout.For(profile);
         float front = at.FrontZ, rear = at.RearZ;
         var amber = new Color(1f, 0.6f, 0f);
-        lamps.lowBeam = Lamp(scene, holder, "LowBeam", mb => Pair(mb, at.LowBeam, front, new Color(1f, 0.97f, 0.85f)));
-        lamps.highBeam = Lamp(scene, holder, "HighBeam", mb => Pair(mb, at.HighBeam, front, new Color(0.85f, 0.9f, 1f)));
-        lamps.brakeLights = Lamp(scene, holder, "BrakeLights", mb => Pair(mb, at.TailLamp, rear, new Color(1f, 0.05f, 0.05f)));
-        lamps.reverseLights = Lamp(scene, holder, "ReverseLights", mb => Pair(mb, at.Reverse, rear, Color.White));
-        lamps.leftIndicators = Lamp(scene, holder, "LeftIndicators", mb => Indicator(mb, at, -1f, amber));
-        lamps.rightIndicators = Lamp(scene, holder, "RightIndicators", mb => Indicator(mb, at, 1f, amber));
-        lamps.interiorLight = Lamp(scene, holder, "InteriorLight", mb => mb.AddBox(at.InteriorLight, new Vector3(0.12f, 0.012f, 0.08f), new Color(1f, 0.95f, 0.8f)));
+        lamps.lowBeam = Lamp(scene, holder, "LowBeam", new Color(1f, 0.97f, 0.85f), (mb, c) => Pair(mb, at.LowBeam, front, c));
+        lamps.highBeam = Lamp(scene, holder, "HighBeam", new Color(0.85f, 0.9f, 1f), (mb, c) => Pair(mb, at.HighBeam, front, c));
+        lamps.brakeLights = Lamp(scene, holder, "BrakeLights", new Color(1f, 0.05f, 0.05f), (mb, c) => Pair(mb, at.TailLamp, rear, c));
+        lamps.reverseLights = Lamp(scene, holder, "ReverseLights", Color.White, (mb, c) => Pair(mb, at.Reverse, rear, c));
+        lamps.leftIndicators = Lamp(scene, holder, "LeftIndicators", amber, (mb, c) => Indicator(mb, at, -1f, c));
+        lamps.rightIndicators = Lamp(scene, holder, "RightIndicators", amber, (mb, c) => Indicator(mb, at, 1f, c));
+        lamps.interiorLight = Lamp(scene, holder, "InteriorLight", new Color(1f, 0.95f, 0.8f), (mb, c) => mb.AddBox(at.InteriorLight, new Vector3(0.12f, 0.012f, 0.08f), c));
         return lamps;
     }
 
@@ -164,13 +164,14 @@ public static class PlayerCarFactory
         CarBodyMesh.AddRepeater(mb, at, side, CarBodyMesh.LampLift, colour);
     }
 
-    private static MeshRenderer Lamp(Scene scene, GameObject holder, string name, Action<MeshBuilder> shape)
+    private static MeshRenderer Lamp(Scene scene, GameObject holder, string name, Color colour, Action<MeshBuilder, Color> shape)
     {
         var mb = new MeshBuilder();
-        shape(mb);
+        shape(mb, colour);
         var go = scene.CreateObject(name, holder);
         go.Layer = Layers.Zendo;
-        var r = go.AddComponent(new MeshRenderer(mb.Build(name, isStatic: false), Material.Glowing(name, Color.White)) { CastShadows = false });
+        // Half the colour glows on top of half lit: the lamp shows its own colour at full strength, amber stays amber.
+        var r = go.AddComponent(new MeshRenderer(mb.Build(name, isStatic: false), Material.Glowing(name, colour * 0.5f)) { CastShadows = false });
         r.Enabled = false;
         return r;
     }
