@@ -13,7 +13,7 @@ namespace Dravon.Traffic;
 /// </summary>
 public static class TrafficTown
 {
-    public const int PoolSize = 14;
+    public const int PoolSize = 16;
 
     public static void Attach(BuiltTown town, DrivingPlaces places, int poolSize = PoolSize)
     {
