@@ -105,6 +105,7 @@ public static class DrivingScene
         car.gameManager = gm;
         gm.playerVeh = car;
         gm.playerTransform = car.Transform;
+        if (car.Transform.ChildCount > 3) disableMirror.AddTo(car.GameObject, car.Transform.GetChild(3), gm);
 
         // The scene start switches on the chosen body; the others are stand-ins that stay off.
         var bodies = scene.CreateObject("CarBodies");
