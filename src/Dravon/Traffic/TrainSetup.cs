@@ -34,7 +34,13 @@ public static class TrainSetup
         }
         if (drive == null) return;
         foreach (var p in scene.FindObjectsOfType<TownPlace>(includeInactive: true))
-            if (p.Kind == "trainTrigger") Crossing(scene, p, drive.Transform, length);
+        {
+            if (p.Kind != "trainTrigger") continue;
+            Crossing(scene, p, drive.Transform, length);
+            // The field beside the crossing keeps a horse.
+            var c = new Vector3(p.Transform.Position.X, 0f, p.Transform.Position.Z);
+            horseAnimMonitor.AddTo(scene, gm, c + new Vector3(-22f, 0f, 35f), c + new Vector3(-22f, 0f, 55f));
+        }
     }
 
     /// <summary>The crossing's barriers are named after its sensor: "… barrier 1", "… barrier 2".</summary>

@@ -77,4 +77,25 @@ public sealed class TrainTests
         Run(host, 14f);
         Assert.False(crossing.closed);
     }
+
+    [Fact]
+    public void The_horse_by_the_crossing_is_there_only_while_the_player_is_within_100_m_and_walks_its_paddock()
+    {
+        var (host, _) = Town();
+        var horse = host.ActiveScene!.FindObjectOfType<horseAnimMonitor>()!;
+        var agent = horse.AIobj!;
+        Assert.False(agent.ActiveSelf);
+        var at = agent.Transform.Position;
+        // A stand-in for the player's car, moved by hand.
+        var player = host.ActiveScene.CreateObject("Player stand-in").Transform;
+        horse.playerPos = player;
+        player.Position = at + new System.Numerics.Vector3(0f, 0f, 99f);
+        Run(host, 0.1f);
+        Assert.True(agent.ActiveSelf);
+        Run(host, 3f);
+        Assert.True(System.Numerics.Vector3.Distance(at, agent.Transform.Position) > 2f, "walks");
+        player.Position = at + new System.Numerics.Vector3(0f, 0f, 130f);
+        Run(host, 0.1f);
+        Assert.False(agent.ActiveSelf);
+    }
 }
