@@ -78,7 +78,7 @@ public static class AiCarFactory
             // Half a second on, half off, like a real flasher.
             defaultTime = 0.4f, indicateTimer = 0.4f,
             // The town is wider than the default reach; cars leave the road out of sight, not at the next corner.
-            hideDist = 450f, raycastLength = 14f, emergencyBrakeThresh = 3f, slowDownThresh = 9f,
+            hideDist = 450f, minDistTurn = 30f, raycastLength = 14f, emergencyBrakeThresh = 3f, slowDownThresh = 9f,
         });
         body.CenterOfMass = com.Transform.LocalPosition;
         return ai;

@@ -51,9 +51,10 @@ public sealed partial class VehicleAI
         float s = Math.Clamp(Transform.InverseTransformDirection(Direction(c, f)).X, -1f, 1f);
         if (indiTime && canCheckIndi)
         {
+            float turn = TurnAhead(s);
             if (distTurn > minDistTurn) cancelIndi();
-            else if (s > 0.5f && !indicatingRight) IndicateRight();
-            else if (s < -0.5f && !indicatingLeft) IndicateLeft();
+            else if (turn > 0.5f && !indicatingRight) IndicateRight();
+            else if (turn < -0.5f && !indicatingLeft) IndicateLeft();
         }
 
         if (vehicleStatus == Status.STOP)
@@ -151,6 +152,20 @@ public sealed partial class VehicleAI
     {
         if (wd.maxSpeed > _stoppingCap) wd.maxSpeed = _stoppingCap;
         wd.Move(acceleration, steer, brake);
+    }
+
+    /// <summary>
+    /// Where the road goes once the coming segment is driven: the sideways part of its last leg. A turn through a
+    /// junction bends over several close waypoints inside the junction, where indicators are no longer switched, so
+    /// the next leg alone shows the turn too late.
+    /// </summary>
+    private float TurnAhead(float nextLeg)
+    {
+        if (futureTarget.segment == currentTarget.segment) return nextLeg;
+        var points = SegmentAt(futureTarget.segment).waypoints;
+        if (points.Count < 2) return nextLeg;
+        var exit = Direction(points[^2].Transform.Position, points[^1].Transform.Position);
+        return Math.Clamp(Transform.InverseTransformDirection(exit).X, -1f, 1f);
     }
 
     /// <summary>The first thing the fan of rays meets, leftmost ray first, and its distance (-1 for nothing).</summary>

@@ -126,4 +126,31 @@ public sealed class VehicleAITests
             Assert.True(car.Transform.Up.Y > 0.9f, $"{car.Name} tipped over");
         }
     }
+
+    [Theory]
+    [InlineData(40f, true)]    // the road turns right (east)
+    [InlineData(-40f, false)]  // the road turns left (west)
+    public void A_car_blinks_towards_a_coming_turn_and_stops_blinking_on_the_new_road(float turnTo, bool right)
+    {
+        var rig = new TrafficRig(
+            new[] { TrafficRig.North(0f, 60f), new[] { new Vector3(0f, 0f, 60f), new Vector3(turnTo * 0.5f, 0f, 60f), new Vector3(turnTo, 0f, 60f), new Vector3(turnTo * 3f, 0f, 60f) } },
+            new[] { new[] { 1 }, System.Array.Empty<int>() },
+            r => r.AddCar(new Vector3(0f, 0f, 3f)));
+        var car = rig.Cars[0];
+        bool blinked = false, wrongSide = false, lampLit = false;
+        for (int i = 0; i < 500 && car.Transform.Position.Z < 55f; i++)
+        {
+            rig.Run(0.02f);
+            blinked |= right ? car.indicatingRight : car.indicatingLeft;
+            wrongSide |= right ? car.indicatingLeft : car.indicatingRight;
+            lampLit |= (right ? car.rightIndi : car.leftIndi)!.Material == car.lightOn;
+        }
+        Assert.True(blinked, "the indicator came on before the turn");
+        Assert.False(wrongSide);
+        Assert.True(lampLit, "its lamp lit");
+        for (int i = 0; i < 500 && car.currentTarget.waypoint < 3; i++) rig.Run(0.02f);
+        Assert.Equal(new Target(1, 3), car.currentTarget);
+        rig.Run(0.1f);
+        Assert.False(car.indicatingLeft || car.indicatingRight);
+    }
 }
