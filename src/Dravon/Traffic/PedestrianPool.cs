@@ -25,7 +25,7 @@ public static class PedestrianPool
         for (int i = 1; scene.FindIncludingInactive(SpotName + i) is { } spot; i++) spots.Add(spot.Transform);
         if (spots.Count == 0) return;
 
-        var routes = PedestrianRoutes.FromPlaces(places);
+        var routes = PedestrianRoutes.FromPlaces(places, scene.FindObjectOfType<TrafficSystem>(includeInactive: true));
         gm.pedRoutes = routes;
         gm.pedsSpawnPoints = new List<Transform>(spots);
         var material = Material.Lit("Pedestrian", Color.White);

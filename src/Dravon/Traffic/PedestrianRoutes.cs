@@ -24,6 +24,9 @@ public sealed class PedestrianRoutes
 
     public int CrossingCount => _crossings.Count;
 
+    /// <summary>The lanes of the town: a footway runs beside the nearest one.</summary>
+    public TrafficSystem? roads;
+
     public void AddCrossing(Vector3 centre, Vector3 roadDirection)
     {
         var c = new Vector3(centre.X, 0f, centre.Z);
@@ -34,9 +37,9 @@ public sealed class PedestrianRoutes
     }
 
     /// <summary>The zebra and pedestrian-light crossings among the town's places.</summary>
-    public static PedestrianRoutes FromPlaces(IReadOnlyList<TownPlace> places)
+    public static PedestrianRoutes FromPlaces(IReadOnlyList<TownPlace> places, TrafficSystem? roads = null)
     {
-        var routes = new PedestrianRoutes();
+        var routes = new PedestrianRoutes { roads = roads };
         foreach (var p in places)
         {
             // A zebra's sensor faces along its road, a light crossing's walker stations face across it.
@@ -53,6 +56,47 @@ public sealed class PedestrianRoutes
     {
         Build(from, forward);
         agent.SetRoute(_points, pingPong: true);
+    }
+
+    /// <summary>
+    /// A walk for a pedestrian put down without its heading (a spawn trigger places by position only): along the
+    /// nearest lane, the way it already faces most.
+    /// </summary>
+    public void PlanWhereItStands(PedestrianAgent agent, Vector3 at, Vector3 facing)
+    {
+        var along = AlongNearestLane(at);
+        if (along == Vector3.Zero) return;
+        if (Vector3.Dot(along, facing) < 0f) along = -along;
+        Plan(agent, at, along);
+    }
+
+    /// <summary>The direction of the lane leg nearest to a point; zero without lanes.</summary>
+    public Vector3 AlongNearestLane(Vector3 at)
+    {
+        if (roads == null) return Vector3.Zero;
+        float best = float.MaxValue;
+        var dir = Vector3.Zero;
+        var p = new Vector3(at.X, 0f, at.Z);
+        foreach (var segment in roads.segments)
+        {
+            var w = segment.waypoints;
+            for (int i = 0; i + 1 < w.Count; i++)
+            {
+                var a = w[i].Transform.Position;
+                var b = w[i + 1].Transform.Position;
+                a.Y = 0f;
+                b.Y = 0f;
+                var ab = b - a;
+                float len2 = ab.LengthSquared();
+                if (len2 < 1e-4f) continue;
+                float t = Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f);
+                float d = Vector3.DistanceSquared(p, a + ab * t);
+                if (d >= best) continue;
+                best = d;
+                dir = ab / MathF.Sqrt(len2);
+            }
+        }
+        return dir;
     }
 
     /// <summary>The walk from a point facing along its footway (kept in a reused list).</summary>

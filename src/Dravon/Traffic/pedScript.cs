@@ -23,7 +23,7 @@ public sealed class pedScript : Behaviour
     {
         // Brought on without a target (a spawn trigger), the pedestrian takes a walk from where it stands.
         var agent = AIobj?.GetComponent<Dravon.Agents.PedestrianAgent>();
-        if (agent != null && agent.HasArrived && gameManager?.pedRoutes is { } routes) routes.Plan(agent, Transform.Position, Transform.Forward);
+        if (agent != null && agent.HasArrived && gameManager?.pedRoutes is { } routes) routes.PlanWhereItStands(agent, Transform.Position, Transform.Forward);
     }
 
     protected override void Update()

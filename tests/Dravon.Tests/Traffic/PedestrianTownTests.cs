@@ -42,6 +42,21 @@ public sealed class PedestrianTownTests
     }
 
     [Fact]
+    public void A_walker_put_down_by_position_only_walks_along_its_footway()
+    {
+        var (host, gm) = TrainTests.Town();
+        var ped = gm.AIpeds[0];
+        // The Park Lane walker trigger's spot, on the footway of a road along x; the walker faces +z.
+        var at = new System.Numerics.Vector3(-100f, 0.15f, 215.25f);
+        ped.Transform.Position = at;
+        ped.SetActive(true);
+        for (int i = 0; i < 100; i++) host.RunFrame(0.02f);
+        var walked = ped.Transform.Position - at;
+        Assert.True(System.MathF.Abs(walked.X) > 1.5f, $"walked {walked}");
+        Assert.True(System.MathF.Abs(walked.Z) < 0.2f, $"walked {walked}");
+    }
+
+    [Fact]
     public void The_road_drive_closes_one_lane_and_sends_its_traffic_onto_the_detour()
     {
         var (host, gm) = TrainTests.Town();
