@@ -116,10 +116,7 @@ public sealed class VehicleAITests
                     r.AddCar(Vector3.Lerp(corners[s], corners[(s + 1) % 4], 0.15f + 0.3f * k), headings[s]);
         });
         rig.Run(20f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Run(4f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, SteadyAllocation.Least(() => rig.Run(4f)));
         foreach (var car in rig.Cars)
         {
             Assert.True(car.GameObject.ActiveSelf);

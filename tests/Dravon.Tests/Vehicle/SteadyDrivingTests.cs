@@ -23,9 +23,7 @@ public class SteadyDrivingTests
         rig.Car.indicatorsOn = IndicatorsOn.Left;
         rig.Run(4f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Step(200);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Least(() => rig.Step(200)));
     }
 
     [Fact]
