@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dravon.Engine.Core;
 using Dravon.Engine.UI;
 using Dravon.Traffic;
@@ -28,6 +29,8 @@ public sealed partial class GameManager
     public bool clearIntersectLists;
     /// <summary>The intersection the player's car is inside, as the intersections report it.</summary>
     public Intersection? playerIntersection;
+    /// <summary>Every AI car of the scene, on the road or in the pool.</summary>
+    public List<GameObject> allAIcars = new();
 
     /// <summary>The first batch: every other car of the pool onto a random spawn spot.</summary>
     public void spawnAIcars()
@@ -38,13 +41,38 @@ public sealed partial class GameManager
         {
             int pick = Random.Range(0, AIspawnSpots.Count);
             var spot = AIspawnSpots[pick];
+            var car = AIcars[i];
+            // Two bodies in one place fly apart: a spot where another car stands is left for later.
+            if (SpotTaken(spot, car))
+            {
+                pick = FreeSpot(car);
+                if (pick < 0) break;
+                spot = AIspawnSpots[pick];
+            }
             AIspawnSpots.RemoveAt(pick);
             aiRespawnPoints.Add(spot);
-            var car = AIcars[i];
             car.Transform.SetPositionAndRotation(spot.Position, spot.Rotation);
             car.SetActive(true);
             AIcars.RemoveAt(i);
         }
+    }
+
+    private bool SpotTaken(Transform spot, GameObject mover)
+    {
+        for (int i = 0; i < allAIcars.Count; i++)
+        {
+            var other = allAIcars[i];
+            if (other != mover && other.ActiveSelf && Vector3.DistanceSquared(other.Transform.Position, spot.Position) < 36f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The first spawn spot no other car stands on, or -1.</summary>
+    private int FreeSpot(GameObject mover)
+    {
+        for (int i = 0; i < AIspawnSpots.Count; i++)
+            if (!SpotTaken(AIspawnSpots[i], mover)) return i;
+        return -1;
     }
 
     /// <summary>The traffic switch of the options: the first batch on, or the waiting pool off.</summary>

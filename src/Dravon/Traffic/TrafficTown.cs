@@ -87,7 +87,13 @@ public static class TrafficTown
         for (int i = 0; i < size; i++)
         {
             var car = AiCarFactory.Build(scene, kit, i, system, null, holder.Transform);
-            if (spots.Count > 0) car.Transform.SetPositionAndRotation(spots[i % spots.Count].Position, spots[i % spots.Count].Rotation);
+            if (spots.Count > 0)
+            {
+                // More cars than spots: the extra ones queue behind the first.
+                var spot = spots[i % spots.Count];
+                var back = -Vector3.Transform(Vector3.UnitZ, spot.Rotation) * (12f * (i / spots.Count));
+                car.Transform.SetPositionAndRotation(spot.Position + back, spot.Rotation);
+            }
             else car.Transform.Position = new Vector3(0f, -50f - 5f * i, 0f);
             pool.Add(car.GameObject);
         }
@@ -101,7 +107,11 @@ public static class TrafficTown
             x.gameManager = gm;
             x.intersectionIndi ??= intersectionIndi;
         }
-        foreach (var x in scene.FindObjectsOfType<VehicleAI>(includeInactive: true)) x.gameManager = gm;
+        foreach (var x in scene.FindObjectsOfType<VehicleAI>(includeInactive: true))
+        {
+            x.gameManager = gm;
+            gm.allAIcars.Add(x.GameObject);
+        }
         foreach (var x in scene.FindObjectsOfType<AISpawner>(includeInactive: true)) x.gameManager = gm;
         foreach (var x in scene.FindObjectsOfType<spawnAI>(includeInactive: true)) x.gameManager = gm;
         foreach (var x in scene.FindObjectsOfType<hideAI>(includeInactive: true)) x.gameManager = gm;

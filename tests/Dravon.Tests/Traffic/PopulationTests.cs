@@ -1,0 +1,101 @@
+using System.Numerics;
+using Dravon.Engine.Core;
+using Dravon.Engine.Physics;
+using Dravon.Tests.Examiner;
+using Dravon.Traffic;
+
+namespace Dravon.Tests.Traffic;
+
+public sealed class PopulationTests
+{
+    /// <summary>The test ground with a road far to the east, a pool of cars and spawn spots on the road.</summary>
+    private static DrivingRig Rig(int pool, int spots, (string, int)[]? prefs = null, Action<Scene, Dravon.DrivingTests.DrivingPlaces>? more = null) =>
+        new(prefs, (scene, places) =>
+        {
+            var system = TrafficRig.Network(scene, new[] { TrafficRig.North(-300f, 600f, 150f) }, new[] { System.Array.Empty<int>() });
+            for (int i = 0; i < spots; i++) places.AIspawnSpots.Add(DrivingRig.Spot(scene, "AI spot " + i, new Vector3(150f, 0f, -200f + 30f * i), 0f));
+            TrafficTown.BuildPool(scene, system, places.AIcars, places.AIspawnSpots, pool);
+            more?.Invoke(scene, places);
+        });
+
+    [Fact]
+    public void The_first_batch_puts_every_other_pool_car_on_its_own_random_spot()
+    {
+        using var rig = Rig(10, 12);
+        var before = new List<GameObject>(rig.Gm.AIcars);
+        rig.Gm.trafficToggle!.SetIsOnWithoutNotify(true);
+        rig.Gm.spawnAIcars();
+        var placed = before.FindAll(c => c.ActiveSelf);
+        Assert.Equal(new[] { before[0], before[2], before[4] }, placed);
+        Assert.Equal(7, rig.Gm.AIcars.Count);
+        Assert.Equal(3, rig.Gm.aiRespawnPoints.Count);
+        Assert.Equal(9, rig.Gm.AIspawnSpots.Count);
+        for (int i = 0; i < 3; i++) Assert.Equal(rig.Gm.aiRespawnPoints[i].Position, placed[i].Transform.Position);
+    }
+
+    [Fact]
+    public void The_first_batch_leaves_a_spot_where_a_car_already_stands()
+    {
+        using var rig = Rig(4, 2);
+        var standing = rig.Gm.AIcars[3];
+        rig.Gm.AIcars.RemoveAt(3);
+        standing.Transform.Position = rig.Gm.AIspawnSpots[0].Position;
+        standing.SetActive(true);
+        rig.Gm.trafficToggle!.SetIsOnWithoutNotify(true);
+        rig.Gm.spawnAIcars();
+        Assert.Single(rig.Gm.aiRespawnPoints);
+        Assert.NotEqual(rig.Gm.aiRespawnPoints[0].Position, standing.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]     // the player drives the way the spawner faces
+    [InlineData(180f, false)]  // against it: the spawner stays armed
+    public void A_spawner_brings_pool_cars_onto_its_spots_only_for_a_player_driving_its_way(float heading, bool fires)
+    {
+        AISpawner spawner = null!;
+        using var rig = Rig(3, 0, more: (scene, places) =>
+        {
+            var go = scene.CreateObject("Spawner");
+            go.Layer = Layers.Trigger;
+            go.Transform.Position = new Vector3(0f, 1.5f, 100f);
+            go.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(6f, 3f, 6f) });
+            spawner = go.AddComponent(new AISpawner());
+            for (int i = 0; i < 2; i++) spawner.mySPs.Add(DrivingRig.Spot(scene, "Spawner spot " + i, new Vector3(150f, 0f, 40f * i), 0f));
+        });
+        rig.Gm.trafficToggle!.SetIsOnWithoutNotify(true);
+        rig.Car.Transform.SetPositionAndRotation(new Vector3(0f, 0f, 90f), EulerMath.FromHeading(heading));
+        rig.Step(3);
+        rig.Car.Transform.SetPositionAndRotation(new Vector3(0f, 0f, 100f), EulerMath.FromHeading(heading));
+        rig.Step(3);
+        Assert.Equal(fires, spawner.done);
+        Assert.Equal(fires, rig.Gm.AIcars[0].ActiveSelf);
+        Assert.Equal(fires, rig.Gm.AIcars[1].ActiveSelf);
+        Assert.False(rig.Gm.AIcars[2].ActiveSelf);
+        // Placed cars stay listed in the pool.
+        Assert.Equal(3, rig.Gm.AIcars.Count);
+    }
+
+    [Fact]
+    public void A_heavy_truck_blocking_a_junction_for_twenty_seconds_leaves_the_road_and_the_queue_moves()
+    {
+        var rig = new TrafficRig(new[] { TrafficRig.North(-100f, 300f) }, new[] { System.Array.Empty<int>() });
+        var truck = rig.AddCar(new Vector3(0f, 0f, 0f));
+        var waiting = rig.AddCar(new Vector3(0f, 0f, -30f));
+        var junction = rig.Scene.CreateObject("Junction").AddComponent(new Intersection());
+        rig.Run(0.1f);
+        truck.bigrig = true;
+        truck.vehicleStatus = Status.STOP;
+        truck.inIntersection = true;
+        truck.intersect = junction;
+        junction.vehiclesInIntersection.Add(truck.GameObject);
+        junction.vehiclesQueue.Add(waiting.GameObject);
+        waiting.vehicleStatus = Status.STOP;
+        rig.Run(19.5f);
+        Assert.True(truck.GameObject.ActiveSelf);
+        Assert.True(truck.timerStarted);
+        rig.Run(1f);
+        Assert.False(truck.GameObject.ActiveSelf);
+        Assert.Empty(junction.vehiclesInIntersection);
+        Assert.Equal(Status.GO, waiting.vehicleStatus);
+    }
+}
