@@ -28,6 +28,21 @@ public sealed class PedestrianTownTests
     }
 
     [Fact]
+    public void Walking_pedestrians_the_train_and_the_crossing_allocate_nothing_once_warm()
+    {
+        var (host, gm) = TrainTests.Town();
+        gm.pedToggle!.IsOn = true;
+        gm.togglePedestrians();
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++) host.RunFrame(0.02f);
+        }
+        // The train sets off and reaches the crossing within these frames.
+        Frames(300);
+        Assert.Equal(0, Dravon.Tests.SteadyAllocation.Least(() => Frames(200)));
+    }
+
+    [Fact]
     public void A_walker_near_the_zebra_crosses_the_road_over_it()
     {
         var (_, gm) = TrainTests.Town();
