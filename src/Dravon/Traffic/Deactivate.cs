@@ -1,0 +1,49 @@
+using Dravon.Engine.Core;
+
+namespace Dravon.Traffic;
+
+/// <summary>Freezes all traffic and lets it go again, the intersections keeping what they held.</summary>
+public sealed class Deactivate : Behaviour
+{
+    public bool isActive = true;
+    /// <summary>Every AI car of the scene.</summary>
+    public List<GameObject> vehicles = new();
+    public TrafficSystem? ts;
+
+    // Only the cars on the road when frozen come back: a pooled car must stay in the pool.
+    private readonly List<GameObject> _frozen = new();
+
+    protected override void Start()
+    {
+        if (vehicles.Count == 0)
+        {
+            var all = Scene.FindObjectsOfType<VehicleAI>(includeInactive: true);
+            for (int i = 0; i < all.Count; i++) vehicles.Add(all[i].GameObject);
+        }
+        ts ??= Scene.FindObjectOfType<TrafficSystem>();
+    }
+
+    /// <summary>One press of the freeze key.</summary>
+    public void Toggle()
+    {
+        if (isActive)
+        {
+            isActive = false;
+            ts?.SaveTrafficSystem();
+            _frozen.Clear();
+            for (int i = 0; i < vehicles.Count; i++)
+            {
+                if (!vehicles[i].ActiveSelf) continue;
+                _frozen.Add(vehicles[i]);
+                vehicles[i].SetActive(false);
+            }
+        }
+        else
+        {
+            isActive = true;
+            for (int i = 0; i < _frozen.Count; i++) _frozen[i].SetActive(true);
+            _frozen.Clear();
+            ts?.ResumeTrafficSystem();
+        }
+    }
+}
