@@ -43,6 +43,31 @@ public sealed class PedestrianTownTests
     }
 
     [Fact]
+    public void A_walker_at_the_light_crossing_steps_off_the_kerb_only_while_the_cars_have_red()
+    {
+        var (host, gm) = TrainTests.Town();
+        gm.pedToggle!.IsOn = true;
+        gm.togglePedestrians();
+        var scene = host.ActiveScene!;
+        // Pedestrian spot 3 is 10 m short of the Main Street light crossing (x -250) on the north footway.
+        var ped = scene.FindIncludingInactive("Pedestrian 3")!.Transform;
+        var cars = scene.FindIncludingInactive("Signal head Main Street lights crossing from M1")!.GetComponent<RedLightStatus>()!;
+        bool onRoad = false, crossed = false;
+        for (int i = 0; i < 3000 && !crossed; i++)
+        {
+            host.RunFrame(0.02f);
+            float z = ped.Position.Z;
+            if (!onRoad && z < 3.3f)
+            {
+                onRoad = true;
+                Assert.True(cars.redMe, "stepped off while the cars had green");
+            }
+            crossed = z < -4.5f;
+        }
+        Assert.True(crossed);
+    }
+
+    [Fact]
     public void A_walker_near_the_zebra_crosses_the_road_over_it()
     {
         var (_, gm) = TrainTests.Town();
