@@ -52,6 +52,13 @@ public static class PedestrianPool
             playerPos = gm.playerTransform,
             gameManager = gm,
         });
+        // Far from the player the figure is not drawn.
+        if (ped.Transform.Find("Figure") is { } figure)
+        {
+            var monitor = figure.GameObject.AddComponent(new MeshMonitor { objRenderer = figure.GameObject.GetComponent<MeshRenderer>() });
+            for (int i = 0; i < figure.ChildCount; i++)
+                if (figure.GetChild(i).GameObject.GetComponent<MeshRenderer>() is { } limb) monitor.renders.Add(limb);
+        }
         ped.SetActive(false);
         return ped;
     }

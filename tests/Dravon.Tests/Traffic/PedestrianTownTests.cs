@@ -20,6 +20,14 @@ public sealed class PedestrianTownTests
         // Walking their footways, none has arrived anywhere to stand.
         Assert.All(gm.Peds, p => Assert.False(PedestrianAgent.Of(p)!.HasArrived));
 
+        // Only those near the player are drawn.
+        var marker = gm.playerMarker!.Position;
+        foreach (var p in gm.Peds)
+        {
+            var body = p.Transform.Find("Figure")!.GameObject.GetComponent<Dravon.Engine.Rendering.MeshRenderer>()!;
+            Assert.Equal(System.Numerics.Vector3.Distance(marker, p.Transform.Position) < 200f, body.Enabled);
+        }
+
         gm.pedToggle.IsOn = false;
         gm.togglePedestrians();
         Assert.False(gm.pedEnabled);
