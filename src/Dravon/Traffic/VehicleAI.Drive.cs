@@ -11,6 +11,7 @@ public sealed partial class VehicleAI
     private Vector3[] _rayFan = Array.Empty<Vector3>();
     private int _rayMask;
     private float _obstacleDistance = -1f;
+    private bool _raysCast;
 
     private void BuildRayFan()
     {
@@ -68,7 +69,13 @@ public sealed partial class VehicleAI
 
         if ((s > 0.3f || s < -0.3f) && distTurn < wd.maxSpeed * 0.5f) wd.maxSpeed = MathF.Min(wd.maxSpeed, wd.steeringSpeedMax);
 
-        obstacle = FindObstacle(out float h);
+        // Nothing moves between the two drive steps of a frame, so the second reuses the first one's rays.
+        float h = _obstacleDistance;
+        if (!_raysCast)
+        {
+            obstacle = FindObstacle(out h);
+            _raysCast = true;
+        }
         if (obstacle != null)
         {
             _stoppingCap = StoppingCap(obstacle, h, wd.UnitFactor);

@@ -139,6 +139,7 @@ public sealed partial class VehicleAI : Behaviour
             if (near && rb.Interpolation == RigidbodyInterpolation.None) rb.Interpolation = RigidbodyInterpolation.Interpolate;
             else if (!near && rb.Interpolation != RigidbodyInterpolation.None) rb.Interpolation = RigidbodyInterpolation.None;
         }
+        _raysCast = false;
         DriveStep();
         WaypointCheck();
         DriveStep();
