@@ -26,6 +26,8 @@ public static class AiCarFactory
     {
         internal readonly Dictionary<(string, int), Mesh> Bodies = new();
         internal readonly Dictionary<float, Mesh> Tyres = new();
+        internal readonly Dictionary<string, Mesh> BrakeLamps = new();
+        public readonly Material BrakeOn = Material.Glowing("AI brake lamp", new Color(1f, 0.08f, 0.05f));
         public readonly Material Paint = Material.Lit("AI car paint", Color.White);
         public readonly Material Tyre = Material.Lit("AI car tyre", Color.White);
         public readonly Material LampOff = Material.Lit("AI indicator off", new Color(0.45f, 0.3f, 0.1f));
@@ -64,6 +66,19 @@ public static class AiCarFactory
         var right = Lamp(scene, kit, root, "RightIndicator", new Vector3(size.X * 0.5f, 0.75f, 0f));
         monitor.renders.Add(left);
         monitor.renders.Add(right);
+
+        kit.BrakeLamps.TryGetValue(variant.Name, out var brakeMesh);
+        if (brakeMesh == null)
+        {
+            var mb = new MeshBuilder();
+            float lower = MathF.Min(0.75f, size.Y * 0.5f);
+            for (int side = -1; side <= 1; side += 2)
+                mb.AddBox(new Vector3(side * size.X * 0.38f, PlayerCarFactory.Clearance + lower * 0.7f, -size.Z * 0.5f - 0.03f), new Vector3(0.27f, 0.13f, 0.03f), Color.White);
+            brakeMesh = mb.Build(variant.Name + " AI brake lamps", isStatic: false);
+            kit.BrakeLamps[variant.Name] = brakeMesh;
+        }
+        var brakeLamps = Child(scene, root, "BrakeLights");
+        drive.brakeLights = brakeLamps.AddComponent(new MeshRenderer(brakeMesh, kit.BrakeOn) { CastShadows = false, Enabled = false });
 
         var anchor = Child(scene, root, "RaycastAnchor");
         anchor.Transform.LocalPosition = new Vector3(0f, 0.6f, size.Z * 0.5f + 0.1f);

@@ -32,6 +32,8 @@ public sealed class WheelDrive : Behaviour
     public float currentSteering;
     public MeshMonitor? mm;
     public bool isTruck;
+    /// <summary>Lit while the car brakes; kept dark while the car is culled.</summary>
+    public MeshRenderer? brakeLights;
 
     private Rigidbody? _rb;
 
@@ -111,6 +113,9 @@ public sealed class WheelDrive : Behaviour
                 else starting = false;
             }
         }
+
+        bool lit = brake > 0f && (mm == null || mm.visible);
+        if (brakeLights != null && brakeLights.Enabled != lit) brakeLights.Enabled = lit;
 
         if (_rb == null) return;
         var v = _rb.Velocity;

@@ -42,10 +42,12 @@ public sealed class VehicleAITests
         Assert.Same(wall, car.obstacle);
         Assert.InRange(front, 50f, 59.7f);
         Assert.True(TrafficRig.Speed(car) < 0.3f);
+        Assert.True(car.wheelDrive!.brakeLights!.Enabled, "the brake lights are lit");
 
         wall!.SetActive(false);
         rig.Run(5f);
         Assert.True(car.Transform.Position.Z > 70f);
+        Assert.False(car.wheelDrive.brakeLights.Enabled);
     }
 
     [Fact]
