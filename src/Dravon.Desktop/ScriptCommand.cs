@@ -12,6 +12,8 @@ public enum ScriptVerb
     Axis,
     /// <summary>Moves the player's car, at rest.</summary>
     Teleport,
+    /// <summary>Ends the run, as closing the window would (the last frame is still drawn and captured).</summary>
+    Quit,
 }
 
 /// <summary>One line of a script: at game time <see cref="Time"/>, do <see cref="Verb"/>.</summary>

@@ -9,7 +9,7 @@ namespace Dravon.Desktop;
 /// </summary>
 public static class ScriptParser
 {
-    private const string Verbs = "down, up, tap, axis or teleport";
+    private const string Verbs = "down, up, tap, axis, teleport or quit";
 
     public static Script Parse(string text, string fileName)
     {
@@ -73,6 +73,10 @@ public static class ScriptParser
                 command = new ScriptCommand(time, ScriptVerb.Teleport, null, 0f, (float)x, (float)z, (float)heading, line);
                 return null;
             }
+            case "quit":
+                if (words.Count > 2) return $"unexpected \"{words[2]}\" after quit";
+                command = new ScriptCommand(time, ScriptVerb.Quit, null, 0f, 0f, 0f, 0f, line);
+                return null;
             default:
                 return $"unknown command \"{words[1]}\" (expected {Verbs})";
         }

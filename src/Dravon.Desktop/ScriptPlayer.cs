@@ -63,6 +63,9 @@ internal sealed class ScriptPlayer
                     input.SetScriptedControl(_controlIds[_next], 1f);
                     _releases[_releaseCount++] = _controlIds[_next];
                     break;
+                case ScriptVerb.Quit:
+                    _host.Quit();
+                    break;
                 case ScriptVerb.Teleport:
                     _pendingTeleport = _next; // a later teleport replaces one still waiting
                     break;

@@ -52,7 +52,7 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Equal(2, Run("--headless", "--prefs", _folder, "--script", script, "--trace", trace));
 
-        Assert.Equal($"{script}:3: unknown command \"hover\" (expected down, up, tap, axis or teleport)", _errors.ToString().Trim());
+        Assert.Equal($"{script}:3: unknown command \"hover\" (expected down, up, tap, axis, teleport or quit)", _errors.ToString().Trim());
         Assert.False(File.Exists(trace));
     }
 

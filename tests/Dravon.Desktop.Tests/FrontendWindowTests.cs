@@ -21,28 +21,29 @@ public sealed class FrontendWindowTests : IDisposable
         string xvfb = FindOnPath("xvfb-run")
                       ?? throw new Xunit.Sdk.XunitException("xvfb-run is missing; install xvfb (.ci/run does) to run the window test");
 
-        var title = Run(xvfb, "title", frames: 150, script: "");
+        // Each run ends at a game time of its own (the script's quit), however fast the machine draws.
+        var title = Run(xvfb, "title", "2.5 quit\n");
         Assert.Equal(new[] { "Title" }, title.Scenes);
-        double frameSeconds = Math.Clamp(title.MsPerFrame / 1000.0, 1.0 / 240, 0.1);
 
         // Enter on the title's PLAY, then on the menu's first card (road test).
-        var menu = Run(xvfb, "menu", FramesFor(5.5, frameSeconds), "1.0 tap <Keyboard>/enter\n3.6 tap <Keyboard>/enter\n");
+        var menu = Run(xvfb, "menu", "1.0 tap <Keyboard>/enter\n3.6 tap <Keyboard>/enter\n5.5 quit\n");
         Assert.Equal(new[] { "Title", "Vehicles" }, menu.Scenes);
         Assert.Equal(1, menu.Prefs["mode"]);
 
         // ... and Enter on DRIVE.
-        var drive = Run(xvfb, "drive", FramesFor(9.0, frameSeconds), "1.0 tap <Keyboard>/enter\n3.6 tap <Keyboard>/enter\n5.2 tap <Keyboard>/enter\n");
+        var drive = Run(xvfb, "drive", "1.0 tap <Keyboard>/enter\n3.6 tap <Keyboard>/enter\n5.2 tap <Keyboard>/enter\n9.0 quit\n");
         Assert.Equal(new[] { "Title", "Vehicles", "Driving" }, drive.Scenes);
         Assert.Equal(0, drive.Prefs["veh"]);
         Assert.Equal(5, drive.Prefs["numgears"]);
         Assert.Equal(0, drive.Prefs["size"]);
     }
 
-    private static int FramesFor(double gameSeconds, double frameSeconds) => (int)Math.Ceiling(gameSeconds / frameSeconds * 2.0) + 30; // loose: frame times wander on a busy machine
+    /// <summary>Only a stop for a run whose quit never came.</summary>
+    private const int FrameCap = 20000;
 
     private sealed record WindowRun(string[] Scenes, double MsPerFrame, Dictionary<string, int> Prefs);
 
-    private WindowRun Run(string xvfb, string name, int frames, string script)
+    private WindowRun Run(string xvfb, string name, string script)
     {
         string prefs = Path.Combine(_folder, name + "-prefs");
         string scriptFile = Path.Combine(_folder, name + ".txt");
@@ -54,7 +55,7 @@ public sealed class FrontendWindowTests : IDisposable
         foreach (var a in new[]
                  {
                      "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Dravon.Desktop.dll"),
-                     "--prefs", prefs, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--script", scriptFile,
+                     "--prefs", prefs, "--frames", FrameCap.ToString(CultureInfo.InvariantCulture), "--script", scriptFile,
                      "--trace", trace, "--screenshot", shot,
                  })
             start.ArgumentList.Add(a);
