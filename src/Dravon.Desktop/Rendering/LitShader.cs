@@ -59,7 +59,13 @@ internal sealed class LitShader : IDisposable
         uniform float normalBias;
         out vec4 finalColor;
 
-        // Share of sunlight reaching this point: four taps of the sun's depth picture, fading out at its edge.
+        float litAt(vec2 texel, float depth)
+        {
+            return depth - 0.0005 > texture(shadowMap, texel * shadowTexel).r ? 0.0 : 1.0;
+        }
+
+        // Share of sunlight reaching this point: the four nearest texels of the sun's depth picture, blended by
+        // where the point falls between them, so shadow edges are soft instead of stepped; fading out at its edge.
         float sunlight(vec3 n, float facing)
         {
             if (shadowsOn == 0 || facing <= 0.0) return 1.0;
@@ -67,12 +73,15 @@ internal sealed class LitShader : IDisposable
             vec3 c = p.xyz / p.w * 0.5 + 0.5;
             float edge = max(abs(c.x - 0.5), abs(c.y - 0.5)) * 2.0;
             if (edge >= 1.0 || c.z >= 1.0) return 1.0;
-            float lit = 0.0;
-            lit += c.z - 0.0015 > texture(shadowMap, c.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += c.z - 0.0015 > texture(shadowMap, c.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += c.z - 0.0015 > texture(shadowMap, c.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += c.z - 0.0015 > texture(shadowMap, c.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
-            return mix(lit * 0.25, 1.0, smoothstep(0.8, 1.0, edge));
+            vec2 t = c.xy / shadowTexel - 0.5;
+            vec2 f = fract(t);
+            vec2 base = floor(t) + 0.5;
+            float a = litAt(base, c.z);
+            float b = litAt(base + vec2(1.0, 0.0), c.z);
+            float d = litAt(base + vec2(0.0, 1.0), c.z);
+            float e = litAt(base + vec2(1.0, 1.0), c.z);
+            float lit = mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
+            return mix(lit, 1.0, smoothstep(0.8, 1.0, edge));
         }
 
         void main()

@@ -11,7 +11,7 @@ internal sealed unsafe partial class SceneRenderer
     // Quality levels: the sun's depth picture gets sharper and reaches further as the level rises.
     private static (int Size, float Radius) ShadowQuality(int level) => level switch
     {
-        <= 0 => (1024, 35f),
+        <= 0 => (768, 30f),
         1 => (1536, 55f),
         _ => (2048, 80f),
     };
@@ -68,9 +68,15 @@ internal sealed unsafe partial class SceneRenderer
         for (int i = 0; i < count; i++)
         {
             var gpu = _meshes.Get(_casters[i].Renderer.Mesh!);
-            var model = _casters[i].World.ToRaylib();
+            var casterWorld = _casters[i].World;
+            var model = casterWorld.ToRaylib();
             for (int p = 0; p < gpu.PartCount; p++)
             {
+                if (gpu.PartCount > 1)
+                {
+                    var part = gpu.PartBounds(p).Transform(casterWorld);
+                    if (!_shadows.Reaches(part.Center, part.Extents.Length(), focus, sunDir)) continue;
+                }
                 Raylib.DrawMesh(gpu[p], material, model);
                 DrawCalls++;
             }

@@ -278,10 +278,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         // Near to far, so that hidden surfaces fail the depth test before shading (the card is often a CPU).
         Sort(_opaque, _opaqueCount, nearFirst: true);
-        for (int i = 0; i < _opaqueCount; i++) Draw(_opaque[i].Renderer, _opaque[i].World, camera.Mirrored);
+        for (int i = 0; i < _opaqueCount; i++) Draw(_opaque[i].Renderer, _opaque[i].World, camera.Mirrored, frustum);
         // Far to near, so that nearer see-through surfaces blend over farther ones.
         Sort(_translucent, _translucentCount, nearFirst: false);
-        for (int i = 0; i < _translucentCount; i++) Draw(_translucent[i].Renderer, _translucent[i].World, camera.Mirrored);
+        for (int i = 0; i < _translucentCount; i++) Draw(_translucent[i].Renderer, _translucent[i].World, camera.Mirrored, frustum);
         Array.Clear(_opaque, 0, _opaqueCount);
         Array.Clear(_translucent, 0, _translucentCount);
 
@@ -294,7 +294,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private static int CullFaceFor(bool mirrored) => mirrored ? CullBack : CullFront;
     private const int CullFront = 0, CullBack = 1;
 
-    private void Draw(MeshRenderer r, in Matrix4x4 world, bool mirrored)
+    private void Draw(MeshRenderer r, in Matrix4x4 world, bool mirrored, in Frustum frustum)
     {
         var mat = r.Material;
         var gpu = _meshes.Get(r.Mesh!);
@@ -317,6 +317,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var model = world.ToRaylib();
         for (int p = 0; p < gpu.PartCount; p++)
         {
+            // A wide mesh's cells are culled one by one; a mesh of one part passed as a whole.
+            if (gpu.PartCount > 1 && !frustum.Intersects(gpu.PartBounds(p).Transform(world)))
+            {
+                Culled++;
+                continue;
+            }
             Raylib.DrawMesh(gpu[p], _material, model);
             DrawCalls++;
         }

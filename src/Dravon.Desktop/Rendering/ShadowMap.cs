@@ -102,8 +102,10 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetMatrixModelView(viewGl);
         Rlgl.EnableDepthTest();
-        // Both faces: thin things (signs, walls of one face) must cast too.
-        Rlgl.DisableBackfaceCulling();
+        // Only faces turned away from the sun: a closed shape casts the same shadow from its far side at half the
+        // cost, and a lit face never shades itself. Thin things (signs, roofs) have a back face of their own.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
     }
 
     public void End()

@@ -203,10 +203,10 @@ internal static class CrossingBuilder
 
     private static void TrackRun(TownBuild b, float x, float from, float to)
     {
-        float zc = (from + to) * 0.5f, len = to - from;
-        b.Meshes.For("Track").AddBox(new Vector3(x, 0.1f, zc), new Vector3(3.6f, 0.2f, len), TownColors.Ballast);
+        var track = b.Meshes.For("Track");
+        MeshPieces.BoxAlong(track, new Vector3(x, 0.1f, from), new Vector3(x, 0.1f, to), 3.6f, 0.2f, TownColors.Ballast);
         foreach (float dx in new[] { -0.72f, 0.72f })
-            b.Meshes.For("Track").AddBox(new Vector3(x + dx, 0.34f, zc), new Vector3(0.08f, 0.14f, len), TownColors.Rail);
+            MeshPieces.BoxAlong(track, new Vector3(x + dx, 0.34f, from), new Vector3(x + dx, 0.34f, to), 0.08f, 0.14f, TownColors.Rail);
         for (float z = from + 0.4f; z < to; z += 0.8f)
         {
             var mb = b.Meshes.For("Track");

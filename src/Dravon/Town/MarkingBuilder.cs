@@ -38,8 +38,7 @@ internal static class MarkingBuilder
 
     public static void Line(TownBuild b, Vector3 from, Vector3 to, Color color, float width = LineWidth)
     {
-        Span<Vector3> pts = stackalloc Vector3[] { from, to };
-        b.Meshes.For("Markings").AddRibbon(pts, width, color, Lift);
+        b.Meshes.For("Markings").AddRibbon(MeshPieces.Points(from, to), width, color, Lift);
     }
 
     /// <summary>A solid band across a lane, <paramref name="depth"/> deep, starting at <paramref name="along"/>.</summary>

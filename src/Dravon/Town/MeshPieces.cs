@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravon.Engine.Core;
 using Dravon.Engine.Rendering;
 
 namespace Dravon.Town;
@@ -9,6 +10,32 @@ namespace Dravon.Town;
 /// </summary>
 internal static class MeshPieces
 {
+    /// <summary>Longest piece a long strip or bar is laid in, so that a tile never holds a piece reaching far past it.</summary>
+    public const float MaxPiece = 40f;
+
+    /// <summary>How many pieces a run of this length is laid in.</summary>
+    public static int PieceCount(float length) => Math.Max(1, (int)MathF.Ceiling(length / MaxPiece));
+
+    /// <summary>Evenly spaced points from <paramref name="a"/> to <paramref name="z"/>, no more than a piece apart.</summary>
+    public static Vector3[] Points(Vector3 a, Vector3 z)
+    {
+        int n = PieceCount(Vector3.Distance(a, z));
+        var pts = new Vector3[n + 1];
+        for (int i = 0; i <= n; i++) pts[i] = Vector3.Lerp(a, z, i / (float)n);
+        return pts;
+    }
+
+    /// <summary>A box along a run from <paramref name="a"/> to <paramref name="z"/> (its centre line), laid in pieces.</summary>
+    public static void BoxAlong(MeshBuilder mb, Vector3 a, Vector3 z, float width, float height, Color color)
+    {
+        var pts = Points(a, z);
+        var dir = z - a;
+        var rot = EulerMath.FromHeading(EulerMath.Heading(dir));
+        float piece = Vector3.Distance(a, z) / (pts.Length - 1);
+        for (int i = 0; i + 1 < pts.Length; i++)
+            mb.AddBox((pts[i] + pts[i + 1]) * 0.5f, new Vector3(width, height, piece), rot, color);
+    }
+
     public static void SplitInto(Mesh mesh, MeshTiles tiles)
     {
         int n = mesh.VertexCount;

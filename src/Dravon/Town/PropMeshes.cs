@@ -52,6 +52,28 @@ internal static class PropMeshes
         mb.AddSphere(foot + new Vector3(crown * 0.3f, height * 0.78f, -crown * 0.2f), crown * 0.7f, leaves * 1.1f, 6);
     }
 
+    /// <summary>A fir: a short trunk under two stacked cones of needles.</summary>
+    public static void Conifer(MeshBuilder mb, Vector3 foot, float height, float radius, Color needles)
+    {
+        mb.AddCylinder(foot + new Vector3(0f, height * 0.1f, 0f), 0.1f + height * 0.008f, height * 0.2f, Quaternion.Identity, TownColors.Trunk, 5, caps: false);
+        Cone(mb, foot + new Vector3(0f, height * 0.15f, 0f), height * 0.55f, radius, needles, 7);
+        Cone(mb, foot + new Vector3(0f, height * 0.45f, 0f), height * 0.55f, radius * 0.7f, needles * 1.08f, 7);
+    }
+
+    /// <summary>A cone standing on its base, sides only (a base seen from below is never looked at).</summary>
+    private static void Cone(MeshBuilder mb, Vector3 baseCentre, float height, float radius, Color color, int segments)
+    {
+        var tip = baseCentre + new Vector3(0f, height, 0f);
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
+            var p0 = baseCentre + new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0)) * radius;
+            var p1 = baseCentre + new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1)) * radius;
+            var outward = new Vector3(MathF.Sin((a0 + a1) * 0.5f), radius / height, MathF.Cos((a0 + a1) * 0.5f));
+            AddFacing(mb, p0, p1, tip, outward, color);
+        }
+    }
+
     /// <summary>A traffic cone: an orange cylinder narrowing by steps, with a white band.</summary>
     public static void Cone(MeshBuilder mb, Vector3 foot)
     {

@@ -55,13 +55,25 @@ internal static class RoadSurfaceBuilder
         var geo = b.Geo;
         var left = TownGeometry.LeftOf(road.Direction) * side;
         float mid = (geo.RoadHalfWidth + geo.FootwayOuter) * 0.5f;
-        var centre = road.CentreAt((from + to) * 0.5f) + left * mid + new Vector3(0f, KerbHeight * 0.5f, 0f);
-        var size = new Vector3(geo.Layout.FootwayWidth, KerbHeight, to - from);
-        var rot = PropMeshes.Turn(TownGeometry.HeadingOf(road.Direction));
-        b.Meshes.For("Footways").AddBox(centre, size, rot, TownColors.Footway);
-        // A pale kerb stone along the road edge.
-        var kerb = road.CentreAt((from + to) * 0.5f) + left * (geo.RoadHalfWidth + 0.1f) + new Vector3(0f, KerbHeight + 0.005f, 0f);
-        b.Meshes.For("Footways").AddBox(kerb, new Vector3(0.2f, 0.01f, to - from), rot, TownColors.Kerb);
+        var mb = b.Meshes.For("Footways");
+        var up = new Vector3(0f, KerbHeight * 0.5f, 0f);
+        MeshPieces.BoxAlong(mb, road.CentreAt(from) + left * mid + up, road.CentreAt(to) + left * mid + up, geo.Layout.FootwayWidth, KerbHeight, TownColors.Footway);
+        // Pale kerb stones along the road edge, standing a centimetre proud so that their face shows as a line.
+        var kerb = left * (geo.RoadHalfWidth + KerbWidth * 0.5f - 0.01f) + new Vector3(0f, (KerbHeight + 0.01f) * 0.5f, 0f);
+        MeshPieces.BoxAlong(mb, road.CentreAt(from) + kerb, road.CentreAt(to) + kerb, KerbWidth, KerbHeight + 0.01f, TownColors.Kerb);
+    }
+
+    public const float KerbWidth = 0.25f;
+
+    /// <summary>A kerb along one edge of a footway corner, from <paramref name="a"/> to <paramref name="z"/> on the road's edge.</summary>
+    private static void KerbAlong(MeshBuilder mb, Vector3 a, Vector3 z, Vector3 intoFootway)
+    {
+        var mid = (a + z) * 0.5f + intoFootway * (KerbWidth * 0.5f - 0.01f) + new Vector3(0f, (KerbHeight + 0.01f) * 0.5f, 0f);
+        var along = z - a;
+        var size = MathF.Abs(along.X) > MathF.Abs(along.Z)
+            ? new Vector3(MathF.Abs(along.X), KerbHeight + 0.01f, KerbWidth)
+            : new Vector3(KerbWidth, KerbHeight + 0.01f, MathF.Abs(along.Z));
+        mb.AddBox(mid, size, TownColors.Kerb);
     }
 
     private static void Bay(TownBuild b, RoadGeo road, int side, float from, float to)
@@ -71,9 +83,8 @@ internal static class RoadSurfaceBuilder
         var a = road.CentreAt(from);
         var z = road.CentreAt(to);
         Flat(b.Meshes.For("Roads"), a, z, left, geo.FootwayOuter, geo.RoadHalfWidth - 0.01f, 0f, TownColors.Asphalt);
-        var rot = PropMeshes.Turn(TownGeometry.HeadingOf(road.Direction));
-        var back = road.CentreAt((from + to) * 0.5f) + left * (geo.FootwayOuter + 0.15f) + new Vector3(0f, KerbHeight * 0.5f, 0f);
-        b.Meshes.For("Footways").AddBox(back, new Vector3(0.3f, KerbHeight, to - from), rot, TownColors.Kerb);
+        var back = left * (geo.FootwayOuter + 0.15f) + new Vector3(0f, KerbHeight * 0.5f, 0f);
+        MeshPieces.BoxAlong(b.Meshes.For("Footways"), road.CentreAt(from) + back, road.CentreAt(to) + back, 0.3f, KerbHeight, TownColors.Kerb);
     }
 
     /// <summary>Footway corner squares between the arms of a node, and a strip across every side without an arm.</summary>
@@ -81,26 +92,47 @@ internal static class RoadSurfaceBuilder
     {
         var mb = b.Meshes.For("Footways");
         float w = outer - half, mid = (outer + half) * 0.5f, y = KerbHeight * 0.5f;
+        var p = node.Position;
         foreach (var (sx, sz) in new[] { (1f, 1f), (1f, -1f), (-1f, 1f), (-1f, -1f) })
-            mb.AddBox(node.Position + new Vector3(sx * mid, y, sz * mid), new Vector3(w, KerbHeight, w), TownColors.Footway);
+        {
+            mb.AddBox(p + new Vector3(sx * mid, y, sz * mid), new Vector3(w, KerbHeight, w), TownColors.Footway);
+            // The corner's edges that face an arm of the junction.
+            if (HasArm(node, new Vector3(sx, 0f, 0f)))
+                KerbAlong(mb, p + new Vector3(sx * half, 0f, sz * half), p + new Vector3(sx * outer, 0f, sz * half), new Vector3(0f, 0f, sz));
+            if (HasArm(node, new Vector3(0f, 0f, sz)))
+                KerbAlong(mb, p + new Vector3(sx * half, 0f, sz * half), p + new Vector3(sx * half, 0f, sz * outer), new Vector3(sx, 0f, 0f));
+        }
         foreach (var dir in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
         {
-            bool hasArm = false;
-            foreach (var arm in node.Arms)
-                if (Vector3.Dot(node.DirectionOf(arm), dir) > 0.9f) hasArm = true;
-            if (hasArm) continue;
+            if (HasArm(node, dir)) continue;
             var centre = node.Position + dir * mid + new Vector3(0f, y, 0f);
             var size = MathF.Abs(dir.X) > 0.5f ? new Vector3(w, KerbHeight, 2f * half) : new Vector3(2f * half, KerbHeight, w);
             mb.AddBox(centre, size, TownColors.Footway);
+            var across = new Vector3(dir.Z, 0f, dir.X);
+            KerbAlong(mb, p + dir * half - across * half, p + dir * half + across * half, dir);
         }
+    }
+
+    private static bool HasArm(NodeGeo node, Vector3 dir)
+    {
+        foreach (var arm in node.Arms)
+            if (Vector3.Dot(node.DirectionOf(arm), dir) > 0.9f) return true;
+        return false;
     }
 
     /// <summary>An upward quad between two lines parallel to a-z, at <paramref name="left1"/> and <paramref name="left2"/> to the left.</summary>
     public static void Flat(MeshBuilder mb, Vector3 a, Vector3 z, Vector3 left, float left1, float left2, float y, Color color)
     {
         var up = new Vector3(0f, y, 0f);
-        Span<Vector3> l = stackalloc Vector3[] { a + left * left1 + up, z + left * left1 + up };
-        Span<Vector3> r = stackalloc Vector3[] { a + left * left2 + up, z + left * left2 + up };
+        // Laid in pieces, so that every tile of ground holds its own stretch of a long road.
+        var pts = MeshPieces.Points(a, z);
+        var l = new Vector3[pts.Length];
+        var r = new Vector3[pts.Length];
+        for (int i = 0; i < pts.Length; i++)
+        {
+            l[i] = pts[i] + left * left1 + up;
+            r[i] = pts[i] + left * left2 + up;
+        }
         mb.AddQuadStrip(l, r, color);
     }
 }

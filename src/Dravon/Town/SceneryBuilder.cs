@@ -24,9 +24,7 @@ internal static class SceneryBuilder
     {
         var rng = new SceneryRandom(b.Layout.Scenery.Seed);
         var bounds = Bounds(b);
-        var ground = b.Meshes.For("Ground");
-        ground.AddQuad(new Vector3(bounds.X0, GrassLevel, bounds.Z0), new Vector3(bounds.X0, GrassLevel, bounds.Z1),
-                       new Vector3(bounds.X1, GrassLevel, bounds.Z1), new Vector3(bounds.X1, GrassLevel, bounds.Z0), TownColors.Grass);
+        Ground(b.Meshes.For("Ground"), bounds);
         var groundBox = b.AddSolidBox("Ground", new Vector3((bounds.X0 + bounds.X1) * 0.5f, -0.5f, (bounds.Z0 + bounds.Z1) * 0.5f),
                                       new Vector3(bounds.X1 - bounds.X0, 1f, bounds.Z1 - bounds.Z0), Quaternion.Identity);
         b.Register("Ground", groundBox.GameObject);
@@ -54,7 +52,7 @@ internal static class SceneryBuilder
             {
                 var p = new Rect(x - 2f, z - 2f, x + 2f, z + 2f);
                 if (p.Overlaps(town) || IsBlocked(p, blocked) || rng.Next() < 0.6f) continue;
-                Tree(b, rng, new Vector3(x + rng.Range(-4f, 4f), 0f, z + rng.Range(-4f, 4f)));
+                Tree(b, rng, new Vector3(x + rng.Range(-4f, 4f), 0f, z + rng.Range(-4f, 4f)), woods: true);
             }
     }
 
@@ -139,11 +137,10 @@ internal static class SceneryBuilder
                 var centre = new Vector3((r.X0 + r.X1) * 0.5f, height * 0.5f, (r.Z0 + r.Z1) * 0.5f);
                 var size = new Vector3(r.X1 - r.X0, height, r.Z1 - r.Z0);
                 var wall = TownColors.Walls[rng.Index(TownColors.Walls.Length)];
-                mb.AddBox(centre, size, wall);
-                // A roof slab and a band of windows on every floor.
-                mb.AddBox(centre + new Vector3(0f, height * 0.5f + 0.2f, 0f), size with { Y = 0.4f } + new Vector3(0.4f, 0f, 0.4f), TownColors.Roof);
-                for (float y = 2f; y < height - 1f; y += 3f)
-                    mb.AddBox(new Vector3(centre.X, y, centre.Z), new Vector3(size.X + 0.06f, 1.1f, size.Z + 0.06f), TownColors.Glass);
+                // Details come from a sequence of their own, so that they never move the buildings or the trees.
+                var detail = new SceneryRandom(b.Layout.Scenery.Seed + 7919 * (n + 1));
+                var front = edge switch { 0 => Vector3.UnitZ, 1 => -Vector3.UnitZ, 2 => -Vector3.UnitX, _ => Vector3.UnitX };
+                BuildingMeshes.Building(mb, centre, size, front, wall * detail.Range(0.92f, 1.05f), detail);
                 b.AddSolidBox($"Building {++n}", centre, size, Quaternion.Identity);
             }
         }
@@ -164,9 +161,58 @@ internal static class SceneryBuilder
             }
     }
 
-    private static void Tree(TownBuild b, SceneryRandom rng, Vector3 foot)
+    private static void Tree(TownBuild b, SceneryRandom rng, Vector3 foot, bool woods = false)
     {
         float h = rng.Range(6f, 11f);
-        PropMeshes.Tree(b.Meshes.For("Trees"), foot, h, h * rng.Range(0.28f, 0.36f), rng.Next() < 0.5f ? TownColors.Leaves : TownColors.LeavesLight);
+        float crown = h * rng.Range(0.28f, 0.36f);
+        var leaves = rng.Next() < 0.5f ? TownColors.Leaves : TownColors.LeavesLight;
+        var detail = new SceneryRandom((int)(foot.X * 73.1f) ^ (int)(foot.Z * 191.7f));
+        leaves *= detail.Range(0.85f, 1.12f);
+        // The woods round the town are mostly conifers; gardens and verges have broad crowns.
+        if (woods && detail.Next() < 0.55f) PropMeshes.Conifer(b.Meshes.For("Trees"), foot, h * 1.25f, crown * 0.8f, TownColors.Conifer * detail.Range(0.85f, 1.15f));
+        else PropMeshes.Tree(b.Meshes.For("Trees"), foot, h, crown, leaves);
+    }
+
+    /// <summary>Grass cell size: small enough for its shades to drift softly, large enough to cost little.</summary>
+    private const float GrassCell = 25f;
+
+    /// <summary>
+    /// Grass over the whole ground, one grid per tile of flat scenery, shading between drier and lusher patches so
+    /// that the fields do not look painted.
+    /// </summary>
+    private static void Ground(MeshBuilder mb, Rect bounds)
+    {
+        float tile = TownMeshes.FlatTileSize;
+        for (float tx = MathF.Floor(bounds.X0 / tile) * tile; tx < bounds.X1; tx += tile)
+            for (float tz = MathF.Floor(bounds.Z0 / tile) * tile; tz < bounds.Z1; tz += tile)
+            {
+                float x0 = MathF.Max(tx, bounds.X0), x1 = MathF.Min(tx + tile, bounds.X1);
+                float z0 = MathF.Max(tz, bounds.Z0), z1 = MathF.Min(tz + tile, bounds.Z1);
+                int nx = Math.Max(1, (int)MathF.Ceiling((x1 - x0) / GrassCell)), nz = Math.Max(1, (int)MathF.Ceiling((z1 - z0) / GrassCell));
+                int first = mb.VertexCount;
+                for (int i = 0; i <= nx; i++)
+                    for (int j = 0; j <= nz; j++)
+                    {
+                        float x = x0 + (x1 - x0) * i / nx, z = z0 + (z1 - z0) * j / nz;
+                        mb.AddVertex(new Vector3(x, GrassLevel, z), Vector3.UnitY, GrassAt(x, z));
+                    }
+                for (int i = 0; i < nx; i++)
+                    for (int j = 0; j < nz; j++)
+                    {
+                        int a = first + i * (nz + 1) + j;
+                        int c = a + nz + 1;
+                        // Corners clockwise seen from above: (x0, z0), (x0, z1), (x1, z1), (x1, z0).
+                        mb.AddTriangleIndices(a, a + 1, c + 1);
+                        mb.AddTriangleIndices(a, c + 1, c);
+                    }
+            }
+    }
+
+    private static Color GrassAt(float x, float z)
+    {
+        float n = 0.5f + 0.25f * (MathF.Sin(x * 0.021f + z * 0.013f) + MathF.Sin(x * 0.008f - z * 0.019f + 1.7f));
+        float fine = 0.5f + 0.5f * MathF.Sin(x * 0.11f + 0.4f) * MathF.Sin(z * 0.13f + 1.1f);
+        var c = Color.Lerp(TownColors.GrassLush, TownColors.GrassDry, n);
+        return Color.Lerp(c, TownColors.Grass, 0.35f * fine);
     }
 }

@@ -26,6 +26,7 @@ public static class TownBuilder
         RoadSurfaceBuilder.Build(b, b.SideCuts);
         MarkingBuilder.Build(b);
         SceneryBuilder.Build(b);
+        TownLighting.Build(b);
         var scenery = scene.CreateObject("Scenery", b.Town.Root);
         b.Meshes.Flush(scene, scenery, b.Town.Materials.Scenery);
         return b.Town;

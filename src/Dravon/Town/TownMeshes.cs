@@ -11,9 +11,9 @@ namespace Dravon.Town;
 internal sealed class TownMeshes
 {
     /// <summary>Side of a tile of standing scenery, in metres.</summary>
-    public const float StandingTileSize = 200f;
+    public const float StandingTileSize = 250f;
     /// <summary>Flat scenery is cheap to draw; coarse tiles keep its draws few.</summary>
-    public const float FlatTileSize = 400f;
+    public const float FlatTileSize = 500f;
 
     // Flat groups draw paint first and grass last, so that the surfaces beneath fail the depth test before shading.
     private static readonly string[] FlatGroups = { "Markings", "Footways", "Roads", "Yard", "Ground" };

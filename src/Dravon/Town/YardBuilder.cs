@@ -18,7 +18,7 @@ internal static class YardBuilder
         var yard = b.Layout.Yard;
         var a = yard.Area;
         var paving = b.Meshes.For("Yard");
-        paving.AddQuad(new Vector3(a.XMin, 0f, a.ZMin), new Vector3(a.XMin, 0f, a.ZMax), new Vector3(a.XMax, 0f, a.ZMax), new Vector3(a.XMax, 0f, a.ZMin), TownColors.YardPaving);
+        Paving(paving, a);
         Fence(b, a);
 
         foreach (var s in yard.Strips) Strip(b, s);
@@ -84,6 +84,22 @@ internal static class YardBuilder
         }
     }
 
+    public const float SlabSize = 15f;
+
+    /// <summary>Concrete slabs over the whole yard, each a shade lighter or darker than its neighbours, as poured slabs weather.</summary>
+    private static void Paving(Dravon.Engine.Rendering.MeshBuilder mb, AreaData a)
+    {
+        int nx = Math.Max(1, (int)MathF.Round((a.XMax - a.XMin) / SlabSize)), nz = Math.Max(1, (int)MathF.Round((a.ZMax - a.ZMin) / SlabSize));
+        float sx = (a.XMax - a.XMin) / nx, sz = (a.ZMax - a.ZMin) / nz;
+        for (int i = 0; i < nx; i++)
+            for (int j = 0; j < nz; j++)
+            {
+                float x0 = a.XMin + i * sx, z0 = a.ZMin + j * sz;
+                float shade = 0.95f + 0.1f * (0.5f + 0.5f * MathF.Sin(i * 2.3f + j * 1.7f) * MathF.Cos(i * 0.9f - j * 2.9f));
+                mb.AddQuad(new Vector3(x0, 0f, z0), new Vector3(x0, 0f, z0 + sz), new Vector3(x0 + sx, 0f, z0 + sz), new Vector3(x0 + sx, 0f, z0), TownColors.YardPaving * shade);
+            }
+    }
+
     private static void Strip(TownBuild b, StripData s)
     {
         var from = new Vector3(s.X1, 0f, s.Z1);
@@ -101,7 +117,7 @@ internal static class YardBuilder
             var centre = (from + to) * 0.5f + k + new Vector3(0f, 0.15f, 0f);
             var size = new Vector3(0.3f, 0.3f, Vector3.Distance(from, to));
             var rot = PropMeshes.Turn(TownGeometry.HeadingOf(dir));
-            b.Meshes.For("Yard props").AddBox(centre, size, rot, TownColors.Kerb);
+            MeshPieces.BoxAlong(b.Meshes.For("Yard props"), from + k + new Vector3(0f, 0.15f, 0f), to + k + new Vector3(0f, 0.15f, 0f), 0.3f, 0.3f, TownColors.Kerb);
             b.AddSolidBox($"{s.Name} kerb", centre, size, rot);
         }
         if (s.Width >= 6f) b.Meshes.For("Markings").AddDashedLine(from, to, MarkingBuilder.LineWidth, 2f, 3f, TownColors.White, MarkingBuilder.Lift);
@@ -194,9 +210,8 @@ internal static class YardBuilder
             float len = dir.Length();
             for (float s = 0f; s <= len; s += 4f)
                 PropMeshes.Pole(mb, p + dir * (s / len), 1.4f, 0.05f, TownColors.Metal);
-            var rot = PropMeshes.Turn(TownGeometry.HeadingOf(dir));
-            mb.AddBox((p + q) * 0.5f + new Vector3(0f, 1.3f, 0f), new Vector3(0.05f, 0.08f, len), rot, TownColors.Metal);
-            mb.AddBox((p + q) * 0.5f + new Vector3(0f, 0.7f, 0f), new Vector3(0.05f, 0.08f, len), rot, TownColors.Metal);
+            foreach (float y in new[] { 1.3f, 0.7f })
+                MeshPieces.BoxAlong(mb, p + new Vector3(0f, y, 0f), q + new Vector3(0f, y, 0f), 0.05f, 0.08f, TownColors.Metal);
         }
         Run(new Vector3(a.XMin, 0f, a.ZMin), new Vector3(a.XMin, 0f, a.ZMax));
         Run(new Vector3(a.XMin, 0f, a.ZMax), new Vector3(a.XMax, 0f, a.ZMax));
