@@ -90,6 +90,7 @@ public static partial class DrivingHudBuilder
         hud.beltSlider = Slider(scene, "beltSlider", belt.Transform, BottomCentre, new Vector2(0f, 8f), new Vector2(210f, 26f), 0f, 43.4f,
             new Color(0.2f, 0.2f, 0.24f, 1f), new Color(0.85f, 0.2f, 0.2f, 1f), withHandle: true);
         hud.beltSlider.SetValueWithoutNotify(43.4f);
+        parent.GameObject.AddComponent(new ShownWith { frame = belt.GameObject, element = hud.beltSlider.GameObject });
         hud.Anchor = Box(scene, "Anchor", belt.Transform, MiddleLeft, new Vector2(-30f, 0f), new Vector2(24f, 24f), new Color(0.7f, 0.7f, 0.72f, 1f));
         hud.Anchor.Enabled = false;
         hud.beltBtn = Toggle(scene, "beltBtn", belt.Transform, TopRight, new Vector2(0f, 36f), 120f, "Belt");

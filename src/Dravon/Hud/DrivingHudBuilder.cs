@@ -44,7 +44,10 @@ public static partial class DrivingHudBuilder
         hud.cameraResetBtn = Button(scene, "CameraResetButton", parent, TopLeft, new Vector2(192f, -16f), new Vector2(80f, 44f), "View", 18, QuietButtonColour);
         hud.infoBtn = Button(scene, "InfoButton", parent, TopLeft, new Vector2(280f, -16f), new Vector2(44f, 44f), "i", 22, QuietButtonColour);
 
-        Label(scene, "FuelLabel", parent, TopLeft, new Vector2(16f, -70f), new Vector2(70f, 22f), "Fuel", 16, TextAnchor.MiddleLeft, colour: DimTextColour);
+        // A dark backing keeps the gauge labels readable against a bright sky.
+        var gaugesBack = Box(scene, "GaugesBack", parent, TopLeft, new Vector2(8f, -64f), new Vector2(270f, 56f), new Color(0.06f, 0.08f, 0.1f, 0.55f));
+        gaugesBack.RaycastTarget = false;
+        Label(scene, "FuelLabel", parent, TopLeft, new Vector2(16f, -70f), new Vector2(70f, 22f), "Fuel", 16, TextAnchor.MiddleLeft, colour: TextColour);
         var fuelBack = Box(scene, "FuelGauge", parent, TopLeft, new Vector2(90f, -73f), new Vector2(180f, 16f), StripColour);
         hud.fuelGauge = Box(scene, "FuelLevel", fuelBack.Transform, Centre, Vector2.Zero, Vector2.Zero, new Color(0.95f, 0.78f, 0.15f, 1f));
         hud.fuelGauge.RectTransform.Stretch(2f, 2f, 2f, 2f);
@@ -52,7 +55,7 @@ public static partial class DrivingHudBuilder
         hud.fuelGauge.FillMethod = FillMethod.Horizontal;
         hud.fuelGauge.RaycastTarget = false;
 
-        Label(scene, "DamageLabel", parent, TopLeft, new Vector2(16f, -96f), new Vector2(70f, 22f), "Damage", 16, TextAnchor.MiddleLeft, colour: DimTextColour);
+        Label(scene, "DamageLabel", parent, TopLeft, new Vector2(16f, -96f), new Vector2(70f, 22f), "Damage", 16, TextAnchor.MiddleLeft, colour: TextColour);
         hud.damageSlider = Slider(scene, "DamageBar", parent, TopLeft, new Vector2(90f, -99f), new Vector2(180f, 16f), 0f, 100f,
             StripColour, new Color(0.9f, 0.25f, 0.2f, 1f), withHandle: false);
         hud.damageSlider.Interactable = false;

@@ -12,6 +12,8 @@ public sealed class StartControlCaption : Behaviour
 
     protected override void LateUpdate()
     {
+        // The caption goes with its control: keyboard play switches the start control off.
+        if (caption.Enabled != image.Enabled) caption.Enabled = image.Enabled;
         string wanted = image.Sprite == KeyPicture ? "KEY" : "START";
         if (!ReferenceEquals(caption.Value, wanted)) caption.Value = wanted;
     }
