@@ -4,13 +4,27 @@ using Raylib_cs;
 namespace Dravon.Desktop.Rendering;
 
 /// <summary>
-/// The one shader of the 3D view: vertex colour × material colour, lit by the sun and a sky-tinted ambient,
-/// plus emission, faded into exponential fog.
+/// The shader of the 3D view: vertex colour × material colour, lit by the sun and a sky-tinted ambient, shaded by the
+/// sun's depth picture, plus emission, faded into exponential fog. A software card runs every branch of a shader for
+/// every pixel, so each combination of features in use is a program of its own, built on first use: a plain wall
+/// pays for neither specular highlights, textures nor fog it does not have. Light is worked out per corner, as the
+/// town's faces are flat; only shadows, highlights and fog are worked out per pixel.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    [Flags]
+    public enum Features
+    {
+        None = 0,
+        Shadows = 1,
+        Fog = 2,
+        Specular = 4,
+        Textured = 8,
+        Unlit = 16,
+        TwoSided = 32,
+    }
+
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -18,46 +32,75 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform mat4 lightVP;
+        uniform float normalBias;
         out vec4 fragColor;
+        out vec2 fragTexCoord;
+        out vec3 ambientLight;
+        out vec3 sunLight;
+        out vec3 ambientBack;
+        out vec3 sunBack;
+        out vec4 shadowCoord;
+        out vec3 fragPosition;
         out vec3 fragNormal;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragTexCoord = vertexTexCoord;
+        #ifndef UNLIT
+            // Surfaces facing the sky get a little more of the ambient light than walls and undersides.
+            ambientLight = ambientColor * (0.8 + 0.2 * n.y);
+            sunLight = sunColor * max(dot(n, -sunDirection), 0.0);
+        #ifdef TWO_SIDED
+            ambientBack = ambientColor * (0.8 - 0.2 * n.y);
+            sunBack = sunColor * max(dot(-n, -sunDirection), 0.0);
+        #endif
+        #ifdef SHADOWS
+            // The sun's view is orthographic, so its coordinates interpolate exactly across a face.
+            shadowCoord = lightVP * vec4(world + n * normalBias, 1.0);
+        #endif
+        #endif
+        #if defined(FOG) || defined(SPECULAR)
+            fragPosition = world;
+        #endif
+        #ifdef SPECULAR
+            fragNormal = n;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
         in vec4 fragColor;
+        in vec2 fragTexCoord;
+        in vec3 ambientLight;
+        in vec3 sunLight;
+        in vec3 ambientBack;
+        in vec3 sunBack;
+        in vec4 shadowCoord;
+        in vec3 fragPosition;
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        uniform vec3 ambientColor;
         uniform vec3 emissive;
-        uniform int unlit;
         uniform float smoothness;
         uniform int flipTexture;
         uniform float frontFacingSign;
         uniform vec3 viewPos;
-        uniform int fogOn;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform int shadowsOn;
-        uniform sampler2D shadowMap;
-        uniform mat4 lightVP;
         uniform float shadowTexel;
-        uniform float normalBias;
         out vec4 finalColor;
+
+        #ifdef SHADOWS
+        uniform sampler2D shadowMap;
 
         float litAt(vec2 texel, float depth)
         {
@@ -66,13 +109,10 @@ internal sealed class LitShader : IDisposable
 
         // Share of sunlight reaching this point: the four nearest texels of the sun's depth picture, blended by
         // where the point falls between them, so shadow edges are soft instead of stepped; fading out at its edge.
-        float sunlight(vec3 n, float facing)
+        float sunShare()
         {
-            if (shadowsOn == 0 || facing <= 0.0) return 1.0;
-            vec4 p = lightVP * vec4(fragPosition + n * normalBias, 1.0);
-            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            vec3 c = shadowCoord.xyz * 0.5 + 0.5;
             float edge = max(abs(c.x - 0.5), abs(c.y - 0.5)) * 2.0;
-            if (edge >= 1.0 || c.z >= 1.0) return 1.0;
             vec2 t = c.xy / shadowTexel - 0.5;
             vec2 f = fract(t);
             vec2 base = floor(t) + 0.5;
@@ -81,110 +121,191 @@ internal sealed class LitShader : IDisposable
             float d = litAt(base + vec2(0.0, 1.0), c.z);
             float e = litAt(base + vec2(1.0, 1.0), c.z);
             float lit = mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
-            return mix(lit, 1.0, smoothstep(0.8, 1.0, edge));
+            return edge >= 1.0 || c.z >= 1.0 ? 1.0 : mix(lit, 1.0, smoothstep(0.8, 1.0, edge));
         }
+        #endif
 
         void main()
         {
+        #ifdef TEXTURED
             vec2 uv = fragTexCoord;
             if (flipTexture == 1) uv.y = 1.0 - uv.y;
             vec4 base = texture(texture0, uv) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 rgb = base.rgb;
-            if (unlit == 0)
-            {
-                vec3 n = normalize(fragNormal);
-                n *= gl_FrontFacing ? frontFacingSign : -frontFacingSign;
-                float diffuse = max(dot(n, -sunDirection), 0.0);
-                float shade = sunlight(n, diffuse);
-                diffuse *= shade;
-                // Surfaces facing the sky get a little more of the ambient light than walls and undersides.
-                float skyShare = 0.8 + 0.2 * n.y;
-                rgb = base.rgb * (ambientColor * skyShare + sunColor * diffuse);
-                if (smoothness > 0.0 && diffuse > 0.0)
-                {
-                    vec3 toEye = normalize(viewPos - fragPosition);
-                    vec3 halfway = normalize(toEye - sunDirection);
-                    float power = mix(8.0, 256.0, smoothness);
-                    rgb += sunColor * (pow(max(dot(n, halfway), 0.0), power) * smoothness * shade);
-                }
-            }
+        #ifndef UNLIT
+            vec3 ambient = ambientLight;
+            vec3 sun = sunLight;
+        #ifdef TWO_SIDED
+            // Our fronts reach the card as back faces, except in a mirrored view.
+            bool front = gl_FrontFacing == (frontFacingSign > 0.0);
+            ambient = front ? ambientLight : ambientBack;
+            sun = front ? sunLight : sunBack;
+        #endif
+        #ifdef SHADOWS
+            float shade = sunShare();
+        #else
+            float shade = 1.0;
+        #endif
+            rgb = base.rgb * (ambient + sun * shade);
+        #ifdef SPECULAR
+            vec3 n = normalize(fragNormal);
+            vec3 toEye = normalize(viewPos - fragPosition);
+            vec3 halfway = normalize(toEye - sunDirection);
+            float power = mix(8.0, 256.0, smoothness);
+            float lit = dot(n, -sunDirection) > 0.0 ? 1.0 : 0.0;
+            rgb += sunColor * (pow(max(dot(n, halfway), 0.0), power) * smoothness * shade * lit);
+        #endif
+        #endif
             rgb += emissive;
-            if (fogOn == 1)
-            {
-                float d = length(fragPosition - viewPos) * fogDensity;
-                rgb = mix(fogColor, rgb, clamp(exp(-d * d), 0.0, 1.0));
-            }
+        #ifdef FOG
+            float d = length(fragPosition - viewPos) * fogDensity;
+            rgb = mix(fogColor, rgb, clamp(exp(-d * d), 0.0, 1.0));
+        #endif
             finalColor = vec4(rgb, base.a);
         }
         """;
 
-    public Shader Shader { get; }
     public const int ShadowSlot = 10;
+    private const int VariantCount = 64;
 
-    private readonly int _shadowsOn, _shadowMap, _lightVP, _shadowTexel, _normalBias;
-    private readonly int _smoothness;
-    private readonly int _sunDirection, _sunColor, _ambient, _emissive, _unlit, _flip, _frontFacingSign, _viewPos, _fogOn, _fogColor, _fogDensity;
-
-    public LitShader()
+    private sealed class Variant
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
-        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
-        _emissive = Raylib.GetShaderLocation(Shader, "emissive");
-        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        _smoothness = Raylib.GetShaderLocation(Shader, "smoothness");
-        _flip = Raylib.GetShaderLocation(Shader, "flipTexture");
-        _frontFacingSign = Raylib.GetShaderLocation(Shader, "frontFacingSign");
-        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        _fogOn = Raylib.GetShaderLocation(Shader, "fogOn");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
-        _shadowsOn = Raylib.GetShaderLocation(Shader, "shadowsOn");
-        _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
-        _lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
-        _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
-        _normalBias = Raylib.GetShaderLocation(Shader, "normalBias");
+        public Shader Shader;
+        public int SunDirection, SunColor, Ambient, Emissive, Smoothness, Flip, FrontFacingSign, ViewPos, FogColor, FogDensity;
+        public int ShadowMap, LightVP, ShadowTexel, NormalBias;
+        /// <summary>The scene settings last given to this program, against <see cref="LitShader._sceneStamp"/>.</summary>
+        public int Stamp = -1;
     }
 
-    public bool IsReady => Raylib.IsShaderValid(Shader);
+    private readonly Variant?[] _variants = new Variant?[VariantCount];
+    private int _sceneStamp;
+
+    // The view's settings, handed to each program as it is first used in the view.
+    private Vector3 _sunDirection, _sunColor, _ambient, _viewPos, _fogColor;
+    private float _fogDensity, _frontFacingSign = -1f;
+    private ShadowMap? _shadows;
+
+    public LitShader() => Use(Features.None); // the plain program exists from the start
 
     public void SetScene(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 viewPos, bool fog, Vector3 fogColor, float fogDensity)
     {
-        Raylib.SetShaderValue(Shader, _sunDirection, sunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogOn, fog ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
+        _sunDirection = sunDirection;
+        _sunColor = sunColor;
+        _ambient = ambient;
+        _viewPos = viewPos;
+        Fog = fog;
+        _fogColor = fogColor;
+        _fogDensity = fogDensity;
+        _sceneStamp++;
     }
 
-    /// <summary>
-    /// Our fronts reach GL as back faces, except in a mirrored view; a two-sided surface turns its normal
-    /// towards the viewer from this.
-    /// </summary>
-    public void SetView(bool mirrored) =>
-        Raylib.SetShaderValue(Shader, _frontFacingSign, mirrored ? 1f : -1f, ShaderUniformDataType.Float);
+    public bool Fog { get; private set; }
+    public bool Shadows => _shadows != null;
 
-    public void SetSurface(Vector3 emissive, bool unlit, float smoothness, bool flipTexture)
+    /// <summary>
+    /// Our fronts reach GL as back faces, except in a mirrored view; a two-sided surface turns its light towards
+    /// the viewer from this.
+    /// </summary>
+    public void SetView(bool mirrored)
     {
-        Raylib.SetShaderValue(Shader, _smoothness, Math.Clamp(smoothness, 0f, 1f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _emissive, emissive, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _flip, flipTexture ? 1 : 0, ShaderUniformDataType.Int);
+        _frontFacingSign = mirrored ? 1f : -1f;
+        _sceneStamp++;
     }
 
     /// <summary>Turns shadows on with the sun's depth picture bound to <see cref="ShadowSlot"/>, or off.</summary>
     public void SetShadows(ShadowMap? map)
     {
-        Raylib.SetShaderValue(Shader, _shadowsOn, map != null ? 1 : 0, ShaderUniformDataType.Int);
-        if (map == null) return;
-        Raylib.SetShaderValue(Shader, _shadowMap, ShadowSlot, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueMatrix(Shader, _lightVP, map.LightViewProjection);
-        Raylib.SetShaderValue(Shader, _shadowTexel, 1f / map.Size, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _normalBias, map.TexelWorld * 1.5f, ShaderUniformDataType.Float);
+        _shadows = map;
+        _sceneStamp++;
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    /// <summary>The program for a surface with these features, its view settings brought up to date.</summary>
+    public Shader Use(Features features)
+    {
+        var v = _variants[(int)features] ??= Compile(features);
+        if (v.Stamp != _sceneStamp)
+        {
+            v.Stamp = _sceneStamp;
+            var s = v.Shader;
+            Raylib.SetShaderValue(s, v.SunDirection, _sunDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, v.SunColor, _sunColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, v.Ambient, _ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, v.ViewPos, _viewPos, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, v.FogColor, _fogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, v.FogDensity, _fogDensity, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(s, v.FrontFacingSign, _frontFacingSign, ShaderUniformDataType.Float);
+            if (_shadows != null && (features & Features.Shadows) != 0)
+            {
+                Raylib.SetShaderValue(s, v.ShadowMap, ShadowSlot, ShaderUniformDataType.Int);
+                Raylib.SetShaderValueMatrix(s, v.LightVP, _shadows.LightViewProjection);
+                Raylib.SetShaderValue(s, v.ShadowTexel, 1f / _shadows.Size, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(s, v.NormalBias, _shadows.TexelWorld * 1.5f, ShaderUniformDataType.Float);
+            }
+        }
+        return v.Shader;
+    }
+
+    /// <summary>Sets a surface's own values on the program it is drawn with.</summary>
+    public void SetSurface(Shader shader, Features features, Vector3 emissive, float smoothness, bool flipTexture)
+    {
+        var v = _variants[(int)features]!;
+        Raylib.SetShaderValue(shader, v.Emissive, emissive, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, v.Smoothness, Math.Clamp(smoothness, 0f, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, v.Flip, flipTexture ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
+    private static Variant Compile(Features f)
+    {
+        var header = "#version 330\n";
+        if ((f & Features.Shadows) != 0) header += "#define SHADOWS\n";
+        if ((f & Features.Fog) != 0) header += "#define FOG\n";
+        if ((f & Features.Specular) != 0) header += "#define SPECULAR\n";
+        if ((f & Features.Textured) != 0) header += "#define TEXTURED\n";
+        if ((f & Features.Unlit) != 0) header += "#define UNLIT\n";
+        if ((f & Features.TwoSided) != 0) header += "#define TWO_SIDED\n";
+        var shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
+        return new Variant
+        {
+            Shader = shader,
+            SunDirection = Raylib.GetShaderLocation(shader, "sunDirection"),
+            SunColor = Raylib.GetShaderLocation(shader, "sunColor"),
+            Ambient = Raylib.GetShaderLocation(shader, "ambientColor"),
+            Emissive = Raylib.GetShaderLocation(shader, "emissive"),
+            Smoothness = Raylib.GetShaderLocation(shader, "smoothness"),
+            Flip = Raylib.GetShaderLocation(shader, "flipTexture"),
+            FrontFacingSign = Raylib.GetShaderLocation(shader, "frontFacingSign"),
+            ViewPos = Raylib.GetShaderLocation(shader, "viewPos"),
+            FogColor = Raylib.GetShaderLocation(shader, "fogColor"),
+            FogDensity = Raylib.GetShaderLocation(shader, "fogDensity"),
+            ShadowMap = Raylib.GetShaderLocation(shader, "shadowMap"),
+            LightVP = Raylib.GetShaderLocation(shader, "lightVP"),
+            ShadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel"),
+            NormalBias = Raylib.GetShaderLocation(shader, "normalBias"),
+        };
+    }
+
+    /// <summary>The features a surface needs in the current view.</summary>
+    public Features For(Dravon.Engine.Rendering.Material m, bool textured, bool receivesShadows)
+    {
+        var f = Features.None;
+        if (textured) f |= Features.Textured;
+        if (m.Unlit) f |= Features.Unlit;
+        else
+        {
+            if (_shadows != null && receivesShadows) f |= Features.Shadows;
+            if (m.Smoothness > 0f) f |= Features.Specular;
+            if (m.DoubleSided) f |= Features.TwoSided;
+        }
+        if (Fog) f |= Features.Fog;
+        return f;
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < _variants.Length; i++)
+            if (_variants[i] is { } v) Raylib.UnloadShader(v.Shader);
+    }
 }

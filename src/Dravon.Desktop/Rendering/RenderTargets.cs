@@ -22,6 +22,10 @@ internal sealed class RenderTargets : IDisposable
         return rt;
     }
 
+    /// <summary>Whether a picture of this name and size exists (drawn at least once).</summary>
+    public bool Has(string name, int width, int height) =>
+        _targets.TryGetValue(name, out var rt) && rt.Texture.Width == Math.Max(1, width) && rt.Texture.Height == Math.Max(1, height);
+
     /// <summary>The picture a camera drew under this name; it is stored upside down, as render textures are.</summary>
     public bool TryGetTexture(string name, out Texture2D texture)
     {

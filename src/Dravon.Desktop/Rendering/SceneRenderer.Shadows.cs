@@ -8,13 +8,16 @@ internal sealed unsafe partial class SceneRenderer
 {
     private const float FlatEnough = 0.12f;
 
-    // Quality levels: the sun's depth picture gets sharper and reaches further as the level rises.
-    private static (int Size, float Radius) ShadowQuality(int level) => level switch
+    /// <summary>
+    /// The sun's depth picture for a quality level: no larger than the level allows (none at the lowest, where a
+    /// software card needs the time for the view), and reaching further as the level rises. Past 1536 texels the
+    /// picture costs more than it shows.
+    /// </summary>
+    private static (int Size, float Radius) ShadowQuality(int level)
     {
-        <= 0 => (768, 30f),
-        1 => (1536, 55f),
-        _ => (2048, 80f),
-    };
+        int size = Math.Min(Frontend.GraphicsQuality.ForLevel(level).ShadowMapSize, 1536);
+        return (size, level <= 1 ? 45f : 65f);
+    }
 
     /// <summary>
     /// The most objects drawn into the sun's depth picture, nearest the shadowed square's centre first: a crowded
@@ -42,6 +45,7 @@ internal sealed unsafe partial class SceneRenderer
         // Most of the square lies ahead of the driver, where shadows are looked at.
         var focus = eye + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * (radius * 0.5f) : Vector3.Zero);
 
+        _shadows.Aim(focus, sunDir);
         int count = 0;
         for (int i = 0; i < _itemCount; i++)
         {
@@ -53,7 +57,7 @@ internal sealed unsafe partial class SceneRenderer
             var bounds = item.Bounds;
             // Flat ground, roads and markings only receive; drawing them would fill the whole picture for nothing.
             if (bounds.Extents.Y < FlatEnough) continue;
-            if (!_shadows.Reaches(bounds.Center, bounds.Extents.Length(), focus, sunDir)) continue;
+            if (!_shadows.Reaches(bounds)) continue;
             float distance = DistanceSquared(bounds, focus);
             if (count < MaxShadowCasters) _casters[count++] = new Queued { Renderer = r, World = item.World, Distance = distance };
             else if (distance < _casters[count - 1].Distance) _casters[count - 1] = new Queued { Renderer = r, World = item.World, Distance = distance };
@@ -63,20 +67,14 @@ internal sealed unsafe partial class SceneRenderer
                 (_casters[j - 1], _casters[j]) = (_casters[j], _casters[j - 1]);
         }
 
-        _shadows.Begin(focus, sunDir);
+        _shadows.Begin();
         var material = _shadows.Material;
         for (int i = 0; i < count; i++)
         {
             var gpu = _meshes.Get(_casters[i].Renderer.Mesh!);
-            var casterWorld = _casters[i].World;
-            var model = casterWorld.ToRaylib();
+            var model = _casters[i].World.ToRaylib();
             for (int p = 0; p < gpu.PartCount; p++)
             {
-                if (gpu.PartCount > 1)
-                {
-                    var part = gpu.PartBounds(p).Transform(casterWorld);
-                    if (!_shadows.Reaches(part.Center, part.Extents.Length(), focus, sunDir)) continue;
-                }
                 Raylib.DrawMesh(gpu[p], material, model);
                 DrawCalls++;
             }

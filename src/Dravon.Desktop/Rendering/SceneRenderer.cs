@@ -38,6 +38,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private int _translucentCount;
     private Scene? _scene;
     private GameMaterial? _lastMaterial;
+    private bool _lastShaded;
 
     public RenderTargets Targets { get; } = new();
     /// <summary>Draw calls and culled renderers of the last frame, for the frame-time report.</summary>
@@ -60,6 +61,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public MeshRenderer Renderer;
         public Matrix4x4 World;
         public float Distance;
+        /// <summary>Lies under the sun's shadowed square, so it looks its shadows up.</summary>
+        public bool Shaded;
     }
 
     public SceneRenderer(string textureFolder)
@@ -67,7 +70,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _shader = new LitShader();
         _textures = new TextureLibrary(textureFolder);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _material.Shader = _shader.Use(LitShader.Features.None);
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -107,8 +110,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
 
-        for (int i = 0; i < count; i++)
-            if (_cameras[i].TargetTexture != null) RenderToTexture(world, _cameras[i]);
+        RenderMirrors(world, count);
 
         int screenW = host.ScreenWidth, screenH = host.ScreenHeight;
         var bloom = ActiveBloom(world);
@@ -198,12 +200,41 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return n;
     }
 
+    /// <summary>
+    /// Mirrors take turns: each frame one of them draws afresh (and any that has no picture yet), so three mirrors
+    /// cost one view and each still changes twenty times a second at sixty frames.
+    /// </summary>
+    public const int MirrorsPerFrame = 1;
+
+    private int _mirrorTurn;
+
+    private void RenderMirrors(RenderWorld world, int count)
+    {
+        int mirrors = 0;
+        for (int i = 0; i < count; i++)
+            if (_cameras[i].TargetTexture != null) mirrors++;
+        if (mirrors == 0) return;
+        int first = _mirrorTurn % mirrors;
+        _mirrorTurn = (first + MirrorsPerFrame) % mirrors;
+        int k = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _cameras[i];
+            if (c.TargetTexture == null) continue;
+            int turn = (k++ - first + mirrors) % mirrors;
+            if (turn < MirrorsPerFrame || !Targets.Has(c.TargetTexture, c.TargetWidth, c.TargetHeight)) RenderToTexture(world, c);
+        }
+    }
+
     private void RenderToTexture(RenderWorld world, Camera camera)
     {
         var rt = Targets.Get(camera.TargetTexture!, camera.TargetWidth, camera.TargetHeight);
         Raylib.BeginTextureMode(rt);
         SkyPainter.Clear(world.Settings, world.Sun, camera, 0, 0, rt.Texture.Width, rt.Texture.Height);
+        // A mirror's small picture shows no shadows, which would cost it a quarter more.
+        _shader.SetShadows(null);
         DrawView(world, camera, camera.Aspect);
+        _shader.SetShadows(_shadowsReady ? _shadows : null);
         Raylib.EndTextureMode();
     }
 
@@ -272,16 +303,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 continue;
             }
             float distance = DistanceSquared(item.Bounds, eye);
-            if (r.Material.IsTransparent) Enqueue(ref _translucent, ref _translucentCount, r, item.World, distance);
-            else Enqueue(ref _opaque, ref _opaqueCount, r, item.World, distance);
+            // Whatever lies outside the shadowed square would look shadows up for nothing.
+            bool shaded = _shader.Shadows && _shadows.Reaches(item.Bounds);
+            if (r.Material.IsTransparent) Enqueue(ref _translucent, ref _translucentCount, r, item.World, distance, shaded);
+            else Enqueue(ref _opaque, ref _opaqueCount, r, item.World, distance, shaded);
         }
 
         // Near to far, so that hidden surfaces fail the depth test before shading (the card is often a CPU).
         Sort(_opaque, _opaqueCount, nearFirst: true);
-        for (int i = 0; i < _opaqueCount; i++) Draw(_opaque[i].Renderer, _opaque[i].World, camera.Mirrored, frustum);
+        for (int i = 0; i < _opaqueCount; i++) Draw(_opaque[i].Renderer, _opaque[i].World, camera.Mirrored, _opaque[i].Shaded);
         // Far to near, so that nearer see-through surfaces blend over farther ones.
         Sort(_translucent, _translucentCount, nearFirst: false);
-        for (int i = 0; i < _translucentCount; i++) Draw(_translucent[i].Renderer, _translucent[i].World, camera.Mirrored, frustum);
+        for (int i = 0; i < _translucentCount; i++) Draw(_translucent[i].Renderer, _translucent[i].World, camera.Mirrored, _translucent[i].Shaded);
         Array.Clear(_opaque, 0, _opaqueCount);
         Array.Clear(_translucent, 0, _translucentCount);
 
@@ -294,35 +327,33 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private static int CullFaceFor(bool mirrored) => mirrored ? CullBack : CullFront;
     private const int CullFront = 0, CullBack = 1;
 
-    private void Draw(MeshRenderer r, in Matrix4x4 world, bool mirrored, in Frustum frustum)
+    private void Draw(MeshRenderer r, in Matrix4x4 world, bool mirrored, bool shaded)
     {
         var mat = r.Material;
         var gpu = _meshes.Get(r.Mesh!);
-        if (!ReferenceEquals(mat, _lastMaterial))
+        if (!ReferenceEquals(mat, _lastMaterial) || shaded != _lastShaded)
         {
-            bool flip = false;
+            bool flip = false, textured = false;
             var tex = _white;
             if (mat.Texture is { } name)
             {
                 // Camera pictures are stored bottom row first, as texture coordinates run; files top row first.
-                if (Targets.TryGetTexture(name, out var target)) tex = target;
-                else if (_textures.TryGet(name, out var picture)) { tex = picture; flip = true; }
+                if (Targets.TryGetTexture(name, out var target)) { tex = target; textured = true; }
+                else if (_textures.TryGet(name, out var picture)) { tex = picture; flip = true; textured = true; }
             }
+            var features = _shader.For(mat, textured, shaded);
+            var shader = _shader.Use(features);
+            _material.Shader = shader;
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = mat.Color.ToRaylib();
-            _shader.SetSurface(mat.Emissive.Rgb(), mat.Unlit, mat.Smoothness, flip);
+            _shader.SetSurface(shader, features, mat.Emissive.Rgb(), mat.Smoothness, flip);
             _lastMaterial = mat;
+            _lastShaded = shaded;
         }
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         var model = world.ToRaylib();
         for (int p = 0; p < gpu.PartCount; p++)
         {
-            // A wide mesh's cells are culled one by one; a mesh of one part passed as a whole.
-            if (gpu.PartCount > 1 && !frustum.Intersects(gpu.PartBounds(p).Transform(world)))
-            {
-                Culled++;
-                continue;
-            }
             Raylib.DrawMesh(gpu[p], _material, model);
             DrawCalls++;
         }
@@ -340,10 +371,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return d.LengthSquared();
     }
 
-    private static void Enqueue(ref Queued[] queue, ref int count, MeshRenderer r, in Matrix4x4 world, float distance)
+    private static void Enqueue(ref Queued[] queue, ref int count, MeshRenderer r, in Matrix4x4 world, float distance, bool shaded)
     {
         if (count == queue.Length) Array.Resize(ref queue, queue.Length * 2);
-        queue[count++] = new Queued { Renderer = r, World = world, Distance = distance };
+        queue[count++] = new Queued { Renderer = r, World = world, Distance = distance, Shaded = shaded };
     }
 
     // Insertion sort: the order barely changes from frame to frame, so this stays close to linear.

@@ -72,27 +72,47 @@ internal sealed class ShadowMap : IDisposable
         _target = t;
     }
 
-    /// <summary>Starts drawing depth as the sun sees the square round <paramref name="focus"/>.</summary>
-    public void Begin(Vector3 focus, Vector3 sunDirection)
+    private Vector3 _right, _up, _centre;
+
+    /// <summary>Points the sun's picture at the square round <paramref name="focus"/>; call before <see cref="Reaches"/> and <see cref="Begin"/>.</summary>
+    public void Aim(Vector3 focus, Vector3 sunDirection)
     {
         var rotation = EulerMath.LookRotation(sunDirection, MathF.Abs(sunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
-        var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        _right = Vector3.Transform(Vector3.UnitX, rotation);
+        _up = Vector3.Transform(Vector3.UnitY, rotation);
         // Whole texels only, or the shadow edges crawl as the car moves.
         float texel = TexelWorld;
-        float r = MathF.Round(Vector3.Dot(focus, right) / texel) * texel;
-        float u = MathF.Round(Vector3.Dot(focus, up) / texel) * texel;
+        float r = MathF.Round(Vector3.Dot(focus, _right) / texel) * texel;
+        float u = MathF.Round(Vector3.Dot(focus, _up) / texel) * texel;
         float f = Vector3.Dot(focus, sunDirection);
-        var centre = right * r + up * u + sunDirection * f;
-        const float depthReach = 250f;
-        var eye = centre - sunDirection * depthReach;
+        _centre = _right * r + _up * u + sunDirection * f;
+        var eye = _centre - sunDirection * DepthReach;
 
         var world = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(eye);
         Matrix4x4.Invert(world, out var view);
-        var viewGl = (view * Matrix4x4.CreateScale(1f, 1f, -1f)).ToRaylib();
-        var projection = Raymath.MatrixOrtho(-Radius, Radius, -Radius, Radius, 1.0, depthReach * 2.0);
-        LightViewProjection = Raymath.MatrixMultiply(viewGl, projection);
+        _viewGl = (view * Matrix4x4.CreateScale(1f, 1f, -1f)).ToRaylib();
+        _projection = Raymath.MatrixOrtho(-Radius, Radius, -Radius, Radius, 1.0, DepthReach * 2.0);
+        LightViewProjection = Raymath.MatrixMultiply(_viewGl, _projection);
+    }
 
+    private const float DepthReach = 250f;
+    private Matrix4x4 _viewGl, _projection;
+
+    /// <summary>True when a box, seen along the sun's rays, overlaps the shadowed square.</summary>
+    public bool Reaches(in Dravon.Engine.Rendering.Bounds box)
+    {
+        var d = box.Center - _centre;
+        var e = box.Extents;
+        float acrossRight = MathF.Abs(_right.X) * e.X + MathF.Abs(_right.Y) * e.Y + MathF.Abs(_right.Z) * e.Z;
+        float acrossUp = MathF.Abs(_up.X) * e.X + MathF.Abs(_up.Y) * e.Y + MathF.Abs(_up.Z) * e.Z;
+        return MathF.Abs(Vector3.Dot(d, _right)) <= Radius + acrossRight && MathF.Abs(Vector3.Dot(d, _up)) <= Radius + acrossUp;
+    }
+
+    /// <summary>Starts drawing depth as the sun sees the square chosen by <see cref="Aim"/>.</summary>
+    public void Begin()
+    {
+        var projection = _projection;
+        var viewGl = _viewGl;
         Raylib.BeginTextureMode(_target);
         Rlgl.ClearScreenBuffers();
         Rlgl.DrawRenderBatchActive();
@@ -113,16 +133,6 @@ internal sealed class ShadowMap : IDisposable
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         Rlgl.EnableBackfaceCulling();
-    }
-
-    /// <summary>True when a box could throw a shadow into the square.</summary>
-    public bool Reaches(Vector3 centre, float radius, Vector3 focus, Vector3 sunDirection)
-    {
-        // Compare across the sun's rays only; along them everything in reach casts.
-        var d = centre - focus;
-        d -= sunDirection * Vector3.Dot(d, sunDirection);
-        float reach = Radius * 1.42f + radius;
-        return d.LengthSquared() <= reach * reach;
     }
 
     private void Release()

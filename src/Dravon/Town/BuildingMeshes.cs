@@ -15,16 +15,15 @@ internal static class BuildingMeshes
 
     /// <param name="centre">Middle of the walls' box.</param>
     /// <param name="front">Unit vector along x or z from the building towards its street.</param>
-    public static void Building(MeshBuilder mb, Vector3 centre, Vector3 size, Vector3 front, Color wall, SceneryRandom rng)
+    /// <param name="seenEnds">Ends that face a street (unit vectors across <paramref name="front"/>); the others face a neighbour.</param>
+    public static void Building(MeshBuilder mb, Vector3 centre, Vector3 size, Vector3 front, ReadOnlySpan<Vector3> seenEnds, Color wall, SceneryRandom rng)
     {
         mb.AddBox(centre, size, wall);
         float groundY = centre.Y - size.Y * 0.5f, top = centre.Y + size.Y * 0.5f;
-        var side = new Vector3(MathF.Abs(front.Z), 0f, MathF.Abs(front.X));
         bool shop = rng.Next() < 0.4f;
-        // The front and both ends; the back faces the gardens and is left plain.
+        // The front and the ends on a street; the back faces the gardens and is left plain.
         Face(mb, centre, size, front, groundY, top, rng, firstFloor: 1);
-        Face(mb, centre, size, side, groundY, top, rng, firstFloor: 0);
-        Face(mb, centre, size, -side, groundY, top, rng, firstFloor: 0);
+        foreach (var end in seenEnds) Face(mb, centre, size, end, groundY, top, rng, firstFloor: 0);
         GroundFloorFront(mb, centre, size, front, groundY, shop, rng);
         if (size.Y <= 8.5f && rng.Next() < 0.75f) PitchedRoof(mb, centre, size, wall, top, rng);
         else FlatRoof(mb, centre, size, top, rng);

@@ -25,6 +25,47 @@ internal static class MeshPieces
         return pts;
     }
 
+    /// <summary>Which faces of a slab along a run are drawn; the rest are hidden against the ground or a neighbour.</summary>
+    [Flags]
+    public enum Faces
+    {
+        Top = 1,
+        /// <summary>The long side to the left of the run's direction.</summary>
+        Left = 2,
+        Right = 4,
+        /// <summary>The two ends of the whole run.</summary>
+        Ends = 8,
+    }
+
+    /// <summary>
+    /// A slab standing on the ground along a run from <paramref name="a"/> to <paramref name="z"/> (its centre line at
+    /// ground level), laid in pieces, with only the faces that can be seen.
+    /// </summary>
+    public static void SlabAlong(MeshBuilder mb, Vector3 a, Vector3 z, float width, float height, Faces faces, Color color)
+    {
+        var pts = Points(a, z);
+        var dir = Vector3.Normalize(z - a);
+        var left = new Vector3(-dir.Z, 0f, dir.X) * (width * 0.5f);
+        var up = new Vector3(0f, height, 0f);
+        for (int i = 0; i + 1 < pts.Length; i++)
+        {
+            Vector3 p = pts[i], q = pts[i + 1];
+            if ((faces & Faces.Top) != 0) Facing(mb, p + left + up, q + left + up, q - left + up, p - left + up, Vector3.UnitY, color);
+            if ((faces & Faces.Left) != 0) Facing(mb, p + left, q + left, q + left + up, p + left + up, left, color);
+            if ((faces & Faces.Right) != 0) Facing(mb, p - left, q - left, q - left + up, p - left + up, -left, color);
+        }
+        if ((faces & Faces.Ends) == 0) return;
+        Facing(mb, a - left, a + left, a + left + up, a - left + up, -dir, color);
+        Facing(mb, z - left, z + left, z + left + up, z - left + up, dir, color);
+    }
+
+    // A quad wound so that its front faces `outward`.
+    private static void Facing(MeshBuilder mb, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Color color)
+    {
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), outward) < 0f) (b, d) = (d, b);
+        mb.AddQuad(a, b, c, d, color);
+    }
+
     /// <summary>A box along a run from <paramref name="a"/> to <paramref name="z"/> (its centre line), laid in pieces.</summary>
     public static void BoxAlong(MeshBuilder mb, Vector3 a, Vector3 z, float width, float height, Color color)
     {

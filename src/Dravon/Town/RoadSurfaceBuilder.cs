@@ -56,11 +56,15 @@ internal static class RoadSurfaceBuilder
         var left = TownGeometry.LeftOf(road.Direction) * side;
         float mid = (geo.RoadHalfWidth + geo.FootwayOuter) * 0.5f;
         var mb = b.Meshes.For("Footways");
-        var up = new Vector3(0f, KerbHeight * 0.5f, 0f);
-        MeshPieces.BoxAlong(mb, road.CentreAt(from) + left * mid + up, road.CentreAt(to) + left * mid + up, geo.Layout.FootwayWidth, KerbHeight, TownColors.Footway);
+        // Seen from above and from the grass behind; the kerb hides the side towards the road.
+        var outer = side > 0 ? MeshPieces.Faces.Left : MeshPieces.Faces.Right;
+        var inner = side > 0 ? MeshPieces.Faces.Right : MeshPieces.Faces.Left;
+        var a = road.CentreAt(from) + left * mid;
+        var z = road.CentreAt(to) + left * mid;
+        MeshPieces.SlabAlong(mb, a, z, geo.Layout.FootwayWidth, KerbHeight, MeshPieces.Faces.Top | outer | MeshPieces.Faces.Ends, TownColors.Footway);
         // Pale kerb stones along the road edge, standing a centimetre proud so that their face shows as a line.
-        var kerb = left * (geo.RoadHalfWidth + KerbWidth * 0.5f - 0.01f) + new Vector3(0f, (KerbHeight + 0.01f) * 0.5f, 0f);
-        MeshPieces.BoxAlong(mb, road.CentreAt(from) + kerb, road.CentreAt(to) + kerb, KerbWidth, KerbHeight + 0.01f, TownColors.Kerb);
+        var kerb = left * (geo.RoadHalfWidth + KerbWidth * 0.5f - 0.01f);
+        MeshPieces.SlabAlong(mb, road.CentreAt(from) + kerb, road.CentreAt(to) + kerb, KerbWidth, KerbHeight + 0.01f, MeshPieces.Faces.Top | inner | MeshPieces.Faces.Ends, TownColors.Kerb);
     }
 
     public const float KerbWidth = 0.25f;

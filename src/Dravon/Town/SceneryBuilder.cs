@@ -114,6 +114,7 @@ internal static class SceneryBuilder
     private static int Buildings(TownBuild b, SceneryRandom rng, Rect cell, List<Rect> blocked, int n)
     {
         var mb = b.Meshes.For("Buildings");
+        var ends = new Vector3[2];
         // North and south rows run the full width; east and west rows fill between them.
         foreach (int edge in new[] { 0, 1, 2, 3 })
         {
@@ -140,7 +141,11 @@ internal static class SceneryBuilder
                 // Details come from a sequence of their own, so that they never move the buildings or the trees.
                 var detail = new SceneryRandom(b.Layout.Scenery.Seed + 7919 * (n + 1));
                 var front = edge switch { 0 => Vector3.UnitZ, 1 => -Vector3.UnitZ, 2 => -Vector3.UnitX, _ => Vector3.UnitX };
-                BuildingMeshes.Building(mb, centre, size, front, wall * detail.Range(0.92f, 1.05f), detail);
+                // Only the rows along x reach the cross streets; the end of a building there shows its windows too.
+                int seen = 0;
+                if (alongX && r.X0 - cell.X0 < 12f) ends[seen++] = -Vector3.UnitX;
+                if (alongX && cell.X1 - r.X1 < 12f) ends[seen++] = Vector3.UnitX;
+                BuildingMeshes.Building(mb, centre, size, front, ends.AsSpan(0, seen), wall * detail.Range(0.92f, 1.05f), detail);
                 b.AddSolidBox($"Building {++n}", centre, size, Quaternion.Identity);
             }
         }

@@ -11,7 +11,7 @@ namespace Dravon.Town;
 internal sealed class TownMeshes
 {
     /// <summary>Side of a tile of standing scenery, in metres.</summary>
-    public const float StandingTileSize = 250f;
+    public const float StandingTileSize = 200f;
     /// <summary>Flat scenery is cheap to draw; coarse tiles keep its draws few.</summary>
     public const float FlatTileSize = 500f;
 

@@ -209,7 +209,8 @@ internal static class YardBuilder
             var dir = q - p;
             float len = dir.Length();
             for (float s = 0f; s <= len; s += 4f)
-                PropMeshes.Pole(mb, p + dir * (s / len), 1.4f, 0.05f, TownColors.Metal);
+                // Thin posts need few sides and no caps; there are hundreds of them.
+                mb.AddCylinder(p + dir * (s / len) + new Vector3(0f, 0.7f, 0f), 0.05f, 1.4f, Quaternion.Identity, TownColors.Metal, 5, caps: false);
             foreach (float y in new[] { 1.3f, 0.7f })
                 MeshPieces.BoxAlong(mb, p + new Vector3(0f, y, 0f), q + new Vector3(0f, y, 0f), 0.05f, 0.08f, TownColors.Metal);
         }
