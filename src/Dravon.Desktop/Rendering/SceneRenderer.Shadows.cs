@@ -69,8 +69,18 @@ internal sealed unsafe partial class SceneRenderer
 
         _shadows.Begin();
         var material = _shadows.Material;
+        bool bothFaces = false;
         for (int i = 0; i < count; i++)
         {
+            // The town's static shapes are closed, so their far faces cast alone; a car's shapes may be open
+            // underneath or thin, so they cast from both faces.
+            bool open = !_casters[i].Renderer.Mesh!.IsStatic;
+            if (open != bothFaces)
+            {
+                if (open) Rlgl.DisableBackfaceCulling();
+                else Rlgl.EnableBackfaceCulling();
+                bothFaces = open;
+            }
             var gpu = _meshes.Get(_casters[i].Renderer.Mesh!);
             var model = _casters[i].World.ToRaylib();
             for (int p = 0; p < gpu.PartCount; p++)

@@ -123,7 +123,8 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.SetMatrixModelView(viewGl);
         Rlgl.EnableDepthTest();
         // Only faces turned away from the sun: a closed shape casts the same shadow from its far side at half the
-        // cost, and a lit face never shades itself. Thin things (signs, roofs) have a back face of their own.
+        // cost, and a lit face never shades itself. Thin things (signs, roofs) have a back face of their own; the
+        // renderer switches to both faces for shapes that may be open.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
     }

@@ -54,6 +54,32 @@ internal static class SceneryBuilder
                 if (p.Overlaps(town) || IsBlocked(p, blocked) || rng.Next() < 0.6f) continue;
                 Tree(b, rng, new Vector3(x + rng.Range(-4f, 4f), 0f, z + rng.Range(-4f, 4f)), woods: true);
             }
+        YardBelt(b, blocked);
+    }
+
+    /// <summary>A belt of trees round the yard's fence, so the practice ground sits in a green frame, not an open plain.</summary>
+    private static void YardBelt(TownBuild b, List<Rect> blocked)
+    {
+        var a = b.Layout.Yard.Area;
+        // A sequence of its own, so that the belt never moves the town's other trees.
+        var rng = new SceneryRandom(b.Layout.Scenery.Seed + 104729);
+        const float Out = 9f, Step = 11f;
+        var belt = new Rect(a.XMin, a.ZMin, a.XMax, a.ZMax).Grow(Out);
+        void Row(float x0, float z0, float x1, float z1)
+        {
+            float len = MathF.Max(MathF.Abs(x1 - x0), MathF.Abs(z1 - z0));
+            for (float s = 0f; s <= len; s += Step)
+            {
+                float t = s / len;
+                var p = new Vector3(x0 + (x1 - x0) * t + rng.Range(-2f, 2f), 0f, z0 + (z1 - z0) * t + rng.Range(-2f, 2f));
+                if (IsBlocked(new Rect(p.X - 3f, p.Z - 3f, p.X + 3f, p.Z + 3f), blocked)) continue;
+                Tree(b, rng, p, woods: rng.Next() < 0.5f);
+            }
+        }
+        Row(belt.X0, belt.Z0, belt.X0, belt.Z1);
+        Row(belt.X0, belt.Z1, belt.X1, belt.Z1);
+        Row(belt.X0, belt.Z0, belt.X1, belt.Z0);
+        Row(belt.X1, belt.Z0, belt.X1, belt.Z1);
     }
 
     private static Rect Bounds(TownBuild b)

@@ -74,6 +74,43 @@ public sealed class TownVisualTests(TownFixture fixture)
         Assert.Equal(groundArea, grass, groundArea * 1e-4);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 1f, 6f, 1)]
+    [InlineData(0f, 0f, -1f, 14f, 0)]
+    [InlineData(1f, 0f, 0f, 7f, -1)]
+    [InlineData(-1f, 0f, 0f, 15f, 1)]
+    public void A_building_shows_its_windows_outwards_on_its_front_and_street_ends_only(float fx, float fy, float fz, float height, int end)
+    {
+        var front = new Vector3(fx, fy, fz);
+        var across = new Vector3(MathF.Abs(front.Z), 0f, MathF.Abs(front.X));
+        var centre = new Vector3(40f, height * 0.5f, -20f);
+        var size = new Vector3(14f, height, 11f);
+        var ends = end == 0 ? Array.Empty<Vector3>() : new[] { across * end };
+        for (int seed = 1; seed <= 6; seed++)
+        {
+            var mb = new MeshBuilder();
+            BuildingMeshes.Building(mb, centre, size, front, ends, TownColors.Walls[0], new SceneryRandom(seed));
+            var m = mb.Build("building");
+            for (int t = 0; t < m.Indices.Length; t += 3)
+            {
+                var a = m.Vertices[m.Indices[t]];
+                var b = m.Vertices[m.Indices[t + 1]];
+                var c = m.Vertices[m.Indices[t + 2]];
+                var colour = m.Colors![m.Indices[t]];
+                var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+                var mid = (a + b + c) / 3f;
+                if (colour == TownColors.Glass || colour == TownColors.GlassSky || colour == TownColors.Door || colour == TownColors.ShopGlass)
+                {
+                    // On a wall, facing out of it: the front or a street end, never the back.
+                    Assert.True(Vector3.Dot(n, mid - centre) > 0f, $"seed {seed}: a window at {mid} faces into the building");
+                    Assert.True(Vector3.Dot(n, front) > 0.99f || (end != 0 && Vector3.Dot(n, across * end) > 0.99f), $"seed {seed}: a window faces {n}");
+                }
+                if (Array.IndexOf(TownColors.RoofTiles, colour) >= 0)
+                    Assert.True(n.Y > 0.3f, $"seed {seed}: a roof slope faces {n}");
+            }
+        }
+    }
+
     [Fact]
     public void The_town_has_a_sun_high_enough_for_shadows_and_fog_of_the_horizon_haze()
     {
