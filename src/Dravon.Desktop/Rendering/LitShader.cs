@@ -33,16 +33,13 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
         uniform mat4 lightVP;
         uniform float normalBias;
         out vec4 fragColor;
         out vec2 fragTexCoord;
-        out vec3 ambientLight;
-        out vec3 sunLight;
-        out vec3 ambientBack;
-        out vec3 sunBack;
+        // Shares of the ambient and of the sun's light at this corner; the colours are the same everywhere.
+        out vec2 light;
+        out vec2 lightBack;
         out vec4 shadowCoord;
         out vec3 fragPosition;
         out vec3 fragNormal;
@@ -54,11 +51,9 @@ internal sealed class LitShader : IDisposable
             fragTexCoord = vertexTexCoord;
         #ifndef UNLIT
             // Surfaces facing the sky get a little more of the ambient light than walls and undersides.
-            ambientLight = ambientColor * (0.8 + 0.2 * n.y);
-            sunLight = sunColor * max(dot(n, -sunDirection), 0.0);
+            light = vec2(0.8 + 0.2 * n.y, max(dot(n, -sunDirection), 0.0));
         #ifdef TWO_SIDED
-            ambientBack = ambientColor * (0.8 - 0.2 * n.y);
-            sunBack = sunColor * max(dot(-n, -sunDirection), 0.0);
+            lightBack = vec2(0.8 - 0.2 * n.y, max(dot(-n, -sunDirection), 0.0));
         #endif
         #ifdef SHADOWS
             // The sun's view is orthographic, so its coordinates interpolate exactly across a face.
@@ -78,10 +73,8 @@ internal sealed class LitShader : IDisposable
     private const string FragmentSource = """
         in vec4 fragColor;
         in vec2 fragTexCoord;
-        in vec3 ambientLight;
-        in vec3 sunLight;
-        in vec3 ambientBack;
-        in vec3 sunBack;
+        in vec2 light;
+        in vec2 lightBack;
         in vec4 shadowCoord;
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -89,6 +82,7 @@ internal sealed class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
+        uniform vec3 ambientColor;
         uniform vec3 emissive;
         uniform float smoothness;
         uniform int flipTexture;
@@ -136,20 +130,17 @@ internal sealed class LitShader : IDisposable
         #endif
             vec3 rgb = base.rgb;
         #ifndef UNLIT
-            vec3 ambient = ambientLight;
-            vec3 sun = sunLight;
+            vec2 share = light;
         #ifdef TWO_SIDED
             // Our fronts reach the card as back faces, except in a mirrored view.
-            bool front = gl_FrontFacing == (frontFacingSign > 0.0);
-            ambient = front ? ambientLight : ambientBack;
-            sun = front ? sunLight : sunBack;
+            share = gl_FrontFacing == (frontFacingSign > 0.0) ? light : lightBack;
         #endif
         #ifdef SHADOWS
             float shade = sunShare();
         #else
             float shade = 1.0;
         #endif
-            rgb = base.rgb * (ambient + sun * shade);
+            rgb = base.rgb * (ambientColor * share.x + sunColor * (share.y * shade));
         #ifdef SPECULAR
             vec3 n = normalize(fragNormal);
             vec3 toEye = normalize(viewPos - fragPosition);

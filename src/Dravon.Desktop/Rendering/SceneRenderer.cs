@@ -303,8 +303,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 continue;
             }
             float distance = DistanceSquared(item.Bounds, eye);
-            // Whatever lies outside the shadowed square would look shadows up for nothing.
-            bool shaded = _shader.Shadows && _shadows.Reaches(item.Bounds);
+            // Whatever lies outside the shadowed square would look shadows up for nothing; glass shows none.
+            bool shaded = _shader.Shadows && !r.Material.IsTransparent && _shadows.Reaches(item.Bounds);
             if (r.Material.IsTransparent) Enqueue(ref _translucent, ref _translucentCount, r, item.World, distance, shaded);
             else Enqueue(ref _opaque, ref _opaqueCount, r, item.World, distance, shaded);
         }
