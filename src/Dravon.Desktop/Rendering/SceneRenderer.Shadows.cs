@@ -10,13 +10,13 @@ internal sealed unsafe partial class SceneRenderer
 
     /// <summary>
     /// The sun's depth picture for a quality level: no larger than the level allows (none at the lowest, where a
-    /// software card needs the time for the view), and reaching further as the level rises. Past 1536 texels the
-    /// picture costs more than it shows.
+    /// software card needs the time for the view). Past 1024 texels the picture costs a software card more than it
+    /// shows, so the highest level keeps that size over a wider square.
     /// </summary>
     private static (int Size, float Radius) ShadowQuality(int level)
     {
-        int size = Math.Min(Frontend.GraphicsQuality.ForLevel(level).ShadowMapSize, 1536);
-        return (size, level <= 1 ? 45f : 65f);
+        int size = Math.Min(Frontend.GraphicsQuality.ForLevel(level).ShadowMapSize, 1024);
+        return (size, level <= 1 ? 40f : 50f);
     }
 
     /// <summary>
