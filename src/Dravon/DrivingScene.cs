@@ -93,7 +93,8 @@ public static class DrivingScene
         });
 
         gm.levelChanger = SceneFade.Add(scene, "Check your mirrors and signal before you move off.");
-        var graphics = SettingsScreen.AddToScene(scene, isFirstScene: false);
+        // Started straight from the command line, the drive is the first scene and applies the stored quality itself.
+        var graphics = SettingsScreen.AddToScene(scene, isFirstScene: scene.Host.Time.FrameCount == 0);
         hud.optionsGraphics.OnClick.AddListener(graphics.Open);
         gmObject.AddComponent(gm);
         scene.Host.SetService<IScriptTeleport>(new PlayerCarTeleport(gm));
