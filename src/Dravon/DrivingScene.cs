@@ -123,7 +123,8 @@ public static class DrivingScene
 
         var cameraObject = scene.CreateObject("PlayerCamera");
         cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.AddComponent(new Camera());
+        var mainCamera = cameraObject.AddComponent(new Camera());
+        if (car.Transform.ChildCount > 3) dravonmirror.AddTo(car.Transform.GetChild(3), gm, mainCamera);
         var carCamera = cameraObject.AddComponent(new CarCamera { playerCar = car });
         gm.carCamera = carCamera;
 

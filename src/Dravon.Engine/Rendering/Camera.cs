@@ -80,6 +80,9 @@ public sealed class Camera : RenderComponent
     /// <summary>True when part of the box may be in view.</summary>
     public bool IsVisible(in Bounds bounds) => GetFrustum().Intersects(bounds);
 
+    /// <summary>True when the whole box is in view.</summary>
+    public bool SeesWhole(in Bounds bounds) => GetFrustum().Encloses(bounds);
+
     /// <summary>
     /// A world point in this camera's viewport: x and y 0..1 from the bottom left, z the distance in front of the camera
     /// (negative behind it).

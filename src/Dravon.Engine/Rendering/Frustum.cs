@@ -36,10 +36,22 @@ public readonly struct Frustum
     public bool Intersects(in Bounds b) =>
         Inside(_near, b) && Inside(_far, b) && Inside(_left, b) && Inside(_right, b) && Inside(_bottom, b) && Inside(_top, b);
 
+    /// <summary>True only when the whole box lies inside: something wholly in view, not merely touching its edge.</summary>
+    public bool Encloses(in Bounds b) =>
+        Within(_near, b) && Within(_far, b) && Within(_left, b) && Within(_right, b) && Within(_bottom, b) && Within(_top, b);
+
     public bool Contains(Vector3 p) =>
         Plane.DotCoordinate(_near, p) >= 0f && Plane.DotCoordinate(_far, p) >= 0f &&
         Plane.DotCoordinate(_left, p) >= 0f && Plane.DotCoordinate(_right, p) >= 0f &&
         Plane.DotCoordinate(_bottom, p) >= 0f && Plane.DotCoordinate(_top, p) >= 0f;
+
+    // The box corner nearest against the normal decides.
+    private static bool Within(in Plane p, in Bounds b)
+    {
+        var e = b.Extents;
+        float reach = MathF.Abs(p.Normal.X) * e.X + MathF.Abs(p.Normal.Y) * e.Y + MathF.Abs(p.Normal.Z) * e.Z;
+        return Plane.DotCoordinate(p, b.Center) - reach >= 0f;
+    }
 
     private static bool Inside(in Plane p, in Bounds b)
     {

@@ -63,17 +63,13 @@ public static class YardSetup
         yard.reverseEndBlock?.AddComponent(new reverseInStraight { gameManager = gm });
     }
 
-    /// <summary>The Done button of the starting procedure, the mirror button of moving off, the controls the yard hides, and the road test from the yard panel.</summary>
+    /// <summary>The Done button of the starting procedure, the controls the yard hides, and the road test from the yard panel.</summary>
     private static void AddControls(Scene scene, GameManager gm, DrivingHud hud)
     {
         var done = HudElements.Button(scene, "doneBtn", hud.root.Transform, HudElements.MiddleRight, new Vector2(-24f, 40f), new Vector2(150f, 56f), "Done", 22);
         done.OnClick.AddListener(gm.DoneStarting);
         done.GameObject.SetActive(false);
         gm.doneBtn = done.GameObject;
-        var mirrors = HudElements.Button(scene, "mirrorCheckBtn", hud.root.Transform, HudElements.MiddleRight, new Vector2(-24f, 110f), new Vector2(150f, 56f), "Mirrors", 22);
-        mirrors.OnClick.AddListener(gm.mirrorsToggle);
-        mirrors.GameObject.SetActive(false);
-        gm.mirrorCheckBtn = mirrors.GameObject;
 
         gm.unneededForYard.Add(hud.rescueBtn.GameObject);
         gm.unneededForYard.Add(hud.uTurnBtn.GameObject);

@@ -81,6 +81,7 @@ public sealed partial class GameManager
     /// <summary>The view turns left, faster the longer the button is held, until the bound is reached.</summary>
     public void lookLeft()
     {
+        LookedAround(LookSide.Left);
         if (data < lookMax)
         {
             data += Time.DeltaTime * lookSpeed;
@@ -91,6 +92,7 @@ public sealed partial class GameManager
 
     public void lookRight()
     {
+        LookedAround(LookSide.Right);
         if (data > -lookMax)
         {
             data -= Time.DeltaTime * lookSpeed;
@@ -105,6 +107,7 @@ public sealed partial class GameManager
     /// <summary>Looks backwards, or forwards again; the camera reset clears it.</summary>
     public void lookBackNow()
     {
+        LookedAround(LookSide.Back);
         if (carCamera != null) carCamera.lookBack = !carCamera.lookBack;
     }
 

@@ -138,7 +138,6 @@ public sealed partial class GameManager
         starprocedure = movingoff = alleydock = turninroad = sidepark = inclinestart = reversetraight = false;
         _yardJudged = false;
         doneBtn?.SetActive(false);
-        mirrorCheckBtn?.SetActive(false);
         timerText?.GameObject.SetActive(false);
         YardTestName?.GameObject.SetActive(false);
         bool panelShown = arrivedYardPanel.ActiveInHierarchy;

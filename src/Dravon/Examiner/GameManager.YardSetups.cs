@@ -85,12 +85,10 @@ public sealed partial class GameManager
         if (dravonStart && IgnImage != null) IgnImage.Sprite = ignSprite;
         if (Car.engineRunning) Car.KillEngine();
         movingoff = true;
-        mirrorCount = 0;
-        checkedMirrors = false;
+        ClearMirrorCheck();
         // A retry has to shift up again.
         acceleratedChangeGear = false;
         playerHere = false;
-        mirrorCheckBtn?.SetActive(true);
         CommonSetUp(nameof(movingOffText), "Moving Off", movingOffObj);
     }
 

@@ -54,6 +54,9 @@ public sealed class CarCamera : Behaviour
 
     public bool IsFirstPerson => cameraMode == CarCameraMode.FPS;
 
+    /// <summary>The view was last placed at the driver's eye (a switch of mode takes effect at the next placement).</summary>
+    public bool InSeatView { get; private set; }
+
     /// <summary>The Camera this view steers.</summary>
     public Camera? ViewCamera => GetComponent<Camera>();
 
@@ -80,7 +83,14 @@ public sealed class CarCamera : Behaviour
         ResetCamera();
     }
 
-    public void OnLookBack(bool state) => lookBack = state;
+    public void OnLookBack(bool state)
+    {
+        lookBack = state;
+        if (state) playerCar?.gameManager?.LookedAround(LookSide.Back);
+    }
+
+    /// <summary>Degrees the seat view must turn from straight ahead before it counts as a look to that side.</summary>
+    public const float LookAsideAngle = 20f;
 
     /// <summary>Orbit, look-back, tilt and collision offsets back to rest; the examiner is told first.</summary>
     public void ResetCamera()
@@ -108,6 +118,7 @@ public sealed class CarCamera : Behaviour
         OrbitFromInput(dt);
         if (IsFirstPerson) PlaceFirstPerson();
         else PlaceChase(dt);
+        InSeatView = IsFirstPerson;
     }
 
     private void OrbitFromInput(float dt)
@@ -137,6 +148,8 @@ public sealed class CarCamera : Behaviour
     {
         var car = playerCar!.Transform;
         var eye = car.ChildCount > PlayerCarFactory.DriverViewChild ? car.GetChild(PlayerCarFactory.DriverViewChild) : car;
+        float turned = EulerMath.DeltaAngle(0f, orbitX);
+        if (MathF.Abs(turned) > LookAsideAngle) playerCar!.gameManager?.LookedAround(turned < 0f ? LookSide.Left : LookSide.Right);
         float yaw = orbitX + (lookBack ? 180f : 0f);
         var look = EulerMath.FromEuler(Math.Clamp(orbitY, -30f, 30f), yaw, 0f);
         Transform.SetPositionAndRotation(eye.Position, Quaternion.Normalize(car.Rotation * look));

@@ -29,6 +29,8 @@ public interface IPlayerVehicleReports
     bool accusedSkid { get; set; }
 
     void resetCamera();
+    /// <summary>The driver turned the view from the seat, or used a look control.</summary>
+    void LookedAround(Dravon.Controls.LookSide side) { }
     void fillUp();
     void beltUp();
     void InvokeRescue();

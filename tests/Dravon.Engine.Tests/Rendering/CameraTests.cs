@@ -40,6 +40,33 @@ public class CameraTests
         Assert.True(visible == cam.IsVisible(new Bounds(centre, extents)), where);
     }
 
+    // A whole box in view: the same 16:9 camera, boxes that only graze an edge do not count.
+    public static TheoryData<string, Vector3, Vector3, bool> WholeBoxes => new()
+    {
+        { "well ahead", new Vector3(0, 0, 10), new Vector3(1, 1, 1), true },
+        { "behind", new Vector3(0, 0, -10), new Vector3(1, 1, 1), false },
+        { "straddling the near plane", new Vector3(0, 0, 0.6f), new Vector3(0.3f, 0.3f, 0.3f), false },
+        { "just past the near plane", new Vector3(0, 0, 0.9f), new Vector3(0.1f, 0.1f, 0.1f), true },
+        { "straddling the far plane", new Vector3(0, 0, 99.5f), new Vector3(1, 1, 1), false },
+        { "half over the right edge", new Vector3(10.2f, 0, 10), new Vector3(0.5f, 0.5f, 0.5f), false },
+        { "inside the right edge", new Vector3(9, 0, 10), new Vector3(0.5f, 0.5f, 0.5f), true },
+        { "over the top edge", new Vector3(0, 5.8f, 10), new Vector3(0.5f, 0.5f, 0.5f), false },
+        { "bigger than the view", new Vector3(0, 0, 10), new Vector3(30, 30, 1), false },
+        { "a flat box, no depth", new Vector3(0, 0, 10), new Vector3(1, 1, 0), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(WholeBoxes))]
+    public void Whole_box_in_view_only_when_every_corner_is_inside(string where, Vector3 centre, Vector3 extents, bool inside)
+    {
+        using var host = GameHost.CreateForTests();
+        var cam = MakeCamera(host, Vector3.Zero, 0f);
+        var box = new Bounds(centre, extents);
+        Assert.True(inside == cam.SeesWhole(box), where);
+        // Wholly inside is always also partly inside.
+        if (inside) Assert.True(cam.IsVisible(box), where);
+    }
+
     [Fact]
     public void Viewport_points_and_rays_agree_for_a_turned_camera()
     {

@@ -184,8 +184,8 @@ public sealed class YardStationTests
         Assert.False(gm.beltChecked);
         Assert.False(rig.Car.engineRunning);
         rig.StartEngine();
-        Assert.True(gm.mirrorCheckBtn!.ActiveSelf);
-        if (!missing.Contains("mirrors")) gm.mirrorCheckBtn.GetComponent<Dravon.Engine.UI.Button>()!.OnClick.Invoke();
+        // The mirror view's switch is the other way of checking them.
+        if (!missing.Contains("mirrors")) gm.mirrorsToggle();
         if (!missing.Contains("belt")) gm.beltUp();
         gm.beltChecked = !missing.Contains("belt");
         if (!missing.Contains("gear"))
