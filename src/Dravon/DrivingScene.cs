@@ -45,7 +45,9 @@ public static class DrivingScene
             layout = town.Layout;
             return DrivingPlacesFromTown.From(town);
         });
-        if (layout != null) MinimapRoads.AddTo(built.minimap, layout);
+        if (layout == null) return;
+        MinimapRoads.AddTo(built.minimap, layout);
+        built.gameManager.placeNames = new Dravon.Debrief.TownPlaceNames(layout);
     }
 
     /// <summary>The driving scene on the places a town builder gives (tests bring small layouts of their own).</summary>

@@ -26,6 +26,7 @@ public sealed partial class GameManager
     /// <summary>Ends the drive as failed; the reason is whatever the caller put on the end panel.</summary>
     public void testFailed()
     {
+        EndDriveReport(Debrief.DriveResult.Failed, subTextPanel.Value);
         SetPanel(gameOverPanel, true);
         for (int i = 0; i < AIcars.Count; i++) AIcars[i].SetActive(false);
         if (mode == 1) yardButton?.SetActive(false);
@@ -75,6 +76,7 @@ public sealed partial class GameManager
         if (!accusedSpeed && Car.speed > speedLimit)
         {
             accCount++;
+            RecordFault(SpeedMessage(speedLimit) ?? "You exceeded the speed limit!", failing: false);
             handleAccCount();
             accuseSpeed();
             accusedSpeed = true;
@@ -85,17 +87,19 @@ public sealed partial class GameManager
     public void accuseSpeed()
     {
         if (mode != 1 || speedCoolOff) return;
-        string? message = speedLimit switch
-        {
-            120 => "You exceeded the highway speed limit of 120KPH!",
-            60 => "You exceeded the urban speed limit of 60KPH!",
-            30 => "You exceeded the residential speed limit of 30KPH!",
-            _ => null,
-        };
+        string? message = SpeedMessage(speedLimit);
         if (message != null) CountedFault(message, 3f);
         scoolTime = 5f;
         speedCoolOff = true;
     }
+
+    private static string? SpeedMessage(int limit) => limit switch
+    {
+        120 => "You exceeded the highway speed limit of 120KPH!",
+        60 => "You exceeded the urban speed limit of 60KPH!",
+        30 => "You exceeded the residential speed limit of 30KPH!",
+        _ => null,
+    };
 
     public void accSpeedLimit() => CountedFault("You exceeded the speed limit!", 3f);
 

@@ -43,6 +43,7 @@ public sealed partial class GameManager
     {
         accCount++;
         ShowNotice(message);
+        RecordFault(message, failing: false);
         handleAccCount();
         Invoke(_clearNotice, clearAfter);
     }
@@ -72,6 +73,7 @@ public sealed partial class GameManager
         ShowNotice(message);
         Invoke(_clearNotice, 3f);
         accCount++;
+        RecordFault(message, failing: false);
         handleAccCount();
     }
 

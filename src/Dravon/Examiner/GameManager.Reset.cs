@@ -109,6 +109,7 @@ public sealed partial class GameManager
         Car.indicatorsOn = IndicatorsOn.Off;
         resetPlayerDrive();
         accCount = 0;
+        BeginDriveReport("");
         Car.KillEngine();
         Car.NGear = true;
         MoveKnobTo(gNSprite);

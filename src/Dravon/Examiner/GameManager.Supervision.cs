@@ -37,6 +37,7 @@ public sealed partial class GameManager
         bool carExists = CarExists;
 
         LookButtonsStep();
+        DebriefStep();
 
         // 2. level-crossing wait
         if (trainWaiting && playerNearlevelCrossing)

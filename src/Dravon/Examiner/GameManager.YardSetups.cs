@@ -137,6 +137,7 @@ public sealed partial class GameManager
         Invoke(instruction, 1f);
         ShowTestName(name);
         stations?.SetActive(true);
+        BeginDriveReport(name);
     }
 
     private void StartEngineOn()

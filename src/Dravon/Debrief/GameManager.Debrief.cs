@@ -1,0 +1,89 @@
+using Dravon.Debrief;
+using Dravon.Vehicle;
+
+namespace Dravon.Examiner;
+
+// The report of the drive in progress: each fault with its evidence as the examiner counts it, and the route.
+public sealed partial class GameManager
+{
+    private const float TrailEvery = 1f;
+
+    /// <summary>Names the place of a fault; null in a ground without a town.</summary>
+    public TownPlaceNames? placeNames;
+
+    private DriveReport? _report;
+    private double _reportStart;
+    private double _nextTrail;
+
+    /// <summary>The drive in progress, or the one that has just ended until the next begins.</summary>
+    public DriveReport Report => _report ??= NewReport("");
+
+    /// <summary>A new drive's report has begun (coaches and recorders hook in here).</summary>
+    public event Action<DriveReport>? DriveBegun;
+    /// <summary>The drive ended: failed, parked at the destination, or a yard result.</summary>
+    public event Action<DriveReport>? DriveEnded;
+
+    /// <summary>Game seconds since the current drive began.</summary>
+    public float DriveTime => (float)(Time.Time - _reportStart);
+    /// <summary>The game time the current drive began at.</summary>
+    public double DriveStartTime => _reportStart;
+
+    /// <summary>A fresh drive starts: a road reset or a yard set-up. A drive left running is closed as not finished.</summary>
+    public void BeginDriveReport(string manoeuvre)
+    {
+        if (_report != null && !_report.Ended) _report.End(DriveResult.Abandoned, "", DriveTime);
+        _report = NewReport(manoeuvre);
+    }
+
+    private DriveReport NewReport(string manoeuvre)
+    {
+        _reportStart = Time.Time;
+        _nextTrail = _reportStart;
+        int veh = mode == 2 ? 0 : Host.Prefs.GetInt("veh");
+        var report = new DriveReport
+        {
+            Mode = mode,
+            Vehicle = CarBodyVariants.All[Math.Clamp(veh, 0, CarBodyVariants.All.Count - 1)].Name,
+            Manoeuvre = mode == 2 ? manoeuvre : "",
+            Seed = Random.Seed,
+            StartGameTime = _reportStart,
+        };
+        _report = report;
+        DriveBegun?.Invoke(report);
+        return report;
+    }
+
+    /// <summary>Each frame: the route trail, about once a second.</summary>
+    private void DebriefStep()
+    {
+        var report = Report;
+        if (report.Ended || !CarExists) return;
+        double now = Time.Time;
+        if (now + 1e-6 < _nextTrail) return;
+        _nextTrail = now + TrailEvery;
+        var p = playerTransform.Position;
+        report.AddTrail(new TrailPoint(DriveTime, p.X, p.Z));
+    }
+
+    /// <summary>Takes down one fault as the examiner counts it, with where and how the car was going.</summary>
+    private void RecordFault(string message, bool failing)
+    {
+        var report = Report;
+        if (report.Ended) return;
+        var p = playerTransform.Position;
+        string place = placeNames?.NameOf(p.X, p.Z) ?? "";
+        report.AddFault(new FaultEvidence(DriveTime, message, failing, place, Car.speed,
+            CarDashboard.GearText(Car), Car.indicatorsOn, p.X, p.Z));
+    }
+
+    /// <summary>The drive ended; a failure also takes down its reason as a fault.</summary>
+    private void EndDriveReport(DriveResult result, string text)
+    {
+        var report = Report;
+        if (report.Ended) return;
+        if (result == DriveResult.Failed && text.Length > 0) RecordFault(text, failing: true);
+        var p = playerTransform.Position;
+        report.AddTrail(new TrailPoint(DriveTime, p.X, p.Z));
+        if (report.End(result, text, DriveTime)) DriveEnded?.Invoke(report);
+    }
+}
