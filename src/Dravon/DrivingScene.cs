@@ -66,7 +66,7 @@ public static class DrivingScene
         var start = startList.Count > 0 ? startList[0] : null;
         var car = PlayerCarFactory.Build(scene, variant, settings, start?.Position ?? Vector3.Zero, start?.Rotation ?? Quaternion.Identity);
 
-        var hud = DrivingHudBuilder.Build(scene);
+        var hud = DrivingHudBuilder.Build(scene, variant);
         var gmObject = scene.CreateObject("GameManager");
         var audio = gmObject.AddComponent(new AudioSource { PlayOnAwake = false, SpatialBlend = 0f });
         var gm = new GameManager();
@@ -88,11 +88,7 @@ public static class DrivingScene
         WireSounds(scene, gm, audio);
 
         var dashboard = hud.root.AddComponent(new CarDashboard { car = car, host = gm });
-        hud.root.AddComponent(new DashboardView
-        {
-            dashboard = dashboard, speedText = hud.speedText, rpmText = hud.rpmText, gearText = hud.gearText,
-            leftArrow = hud.leftArrow, rightArrow = hud.rightArrow, fuelGauge = hud.fuelGauge,
-        });
+        hud.root.AddComponent(new DashboardView { dashboard = dashboard, hud = hud });
 
         gm.levelChanger = SceneFade.Add(scene, "Check your mirrors and signal before you move off.");
         // Started straight from the command line, the drive is the first scene and applies the stored quality itself.

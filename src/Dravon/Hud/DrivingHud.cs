@@ -10,9 +10,14 @@ namespace Dravon.Hud;
 public sealed class DrivingHud
 {
     public GameObject root = null!;
+    /// <summary>Fits the overlay to the window; see <see cref="HudLayout"/>.</summary>
+    public HudLayout layout = null!;
 
     // status: notice line, faults, points, time, fuel, damage
     public Text genNotices = null!;
+    public RectTransform noticeLine = null!;
+    /// <summary>A free one-line text under the notice line, for advice that is not the examiner's.</summary>
+    public Text adviceLine = null!;
     public GameObject warningOb = null!;
     public Text accCountText = null!;
     public Text scoreTxt = null!;
@@ -25,8 +30,15 @@ public sealed class DrivingHud
     public Button rescueBtn = null!, uTurnBtn = null!, infoBtn = null!;
 
     // dashboard and controls
-    public Transform RPMobj = null!, KPMobj = null!, pcRPMspot = null!, pcKPMspot = null!;
+    public RectTransform instruments = null!;
+    public GaugeDial speedDial = null!, revDial = null!;
+    public Transform RPMobj = null!, KPMobj = null!;
     public Text speedText = null!, rpmText = null!;
+    /// <summary>The gear position, always shown (the automatic's selector beside it).</summary>
+    public Text gearLetter = null!;
+    public GameObject autoSelector = null!;
+    public readonly Text[] selectorPositions = new Text[3];
+    public Image parkingBrakeLamp = null!, lowBeamLamp = null!, highBeamLamp = null!, lowFuelLamp = null!;
     public Image IgnImage = null!;
     public Button startKey = null!;
     public Image ignitionLight = null!;

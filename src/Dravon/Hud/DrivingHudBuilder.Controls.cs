@@ -6,59 +6,9 @@ using static Dravon.Hud.HudElements;
 
 namespace Dravon.Hud;
 
-// Dials and lamps at the bottom centre; gear lever, parking brake, start control, belt and indicator switch.
+// Gear lever, parking brake, start control, belt and indicator switch.
 public static partial class DrivingHudBuilder
 {
-    public static readonly Color LampOff = new(0.25f, 0.25f, 0.25f, 1f);
-    public static readonly string[] WarningLampNames = { "BRAKE", "ENGINE", "OIL", "BATTERY", "TEMP", "TYRE" };
-
-    private static void BuildDashboard(Scene scene, Transform parent, DrivingHud hud)
-    {
-        var speed = Box(scene, "KPMobj", parent, BottomCentre, new Vector2(-92f, 14f), new Vector2(170f, 72f), StripColour);
-        hud.speedText = Label(scene, "Speed", speed.Transform, TopCentre, new Vector2(0f, -2f), new Vector2(160f, 46f), "0", 40, bold: true);
-        Label(scene, "Unit", speed.Transform, BottomCentre, new Vector2(0f, 2f), new Vector2(160f, 22f), "km/h", 15, colour: DimTextColour);
-        hud.KPMobj = speed.Transform;
-
-        var revs = Box(scene, "RPMobj", parent, BottomCentre, new Vector2(92f, 14f), new Vector2(170f, 72f), StripColour);
-        hud.rpmText = Label(scene, "Revs", revs.Transform, TopCentre, new Vector2(0f, -2f), new Vector2(160f, 46f), "0", 40, bold: true);
-        Label(scene, "Unit", revs.Transform, BottomCentre, new Vector2(0f, 2f), new Vector2(160f, 22f), "rpm", 15, colour: DimTextColour);
-        hud.RPMobj = revs.Transform;
-
-        // Keyboard play has no pedals on screen, so the dials move down into the left corner.
-        hud.pcKPMspot = Node(scene, "pcKPMspot", parent, BottomLeft, new Vector2(16f, 14f), new Vector2(170f, 72f)).Transform;
-        hud.pcRPMspot = Node(scene, "pcRPMspot", parent, BottomLeft, new Vector2(194f, 14f), new Vector2(170f, 72f)).Transform;
-        CentrePivot(hud.pcKPMspot);
-        CentrePivot(hud.pcRPMspot);
-        CentrePivot(hud.KPMobj);
-        CentrePivot(hud.RPMobj);
-
-        hud.leftArrow = Box(scene, "LeftArrow", parent, BottomCentre, new Vector2(-212f, 34f), new Vector2(44f, 32f), LampOff);
-        Caption(scene, hud.leftArrow.Transform, "<", 24);
-        hud.rightArrow = Box(scene, "RightArrow", parent, BottomCentre, new Vector2(212f, 34f), new Vector2(44f, 32f), LampOff);
-        Caption(scene, hud.rightArrow.Transform, ">", 24);
-
-        // Lamp strip: ignition, belt, clutch, then the warning lamps (the first is never lit at random).
-        var strip = Box(scene, "Lamps", parent, BottomCentre, new Vector2(0f, 96f), new Vector2(9 * 56f + 12f, 30f), StripColour);
-        float x = 6f;
-        hud.ignitionLight = Lamp(scene, strip.Transform, "ignitionLight", "IGN", ref x);
-        hud.SeatBeltSystem = Lamp(scene, strip.Transform, "SeatBeltSystem", "BELT", ref x);
-        hud.SeatBeltSystem.Color = new Color(1f, 0f, 0f, 1f);
-        hud.clutchImg = Lamp(scene, strip.Transform, "clutchImg", "CLUTCH", ref x);
-        hud.clutchImg.Color = new Color(0.2f, 0.55f, 0.95f, 1f);
-        hud.clutchImg.Enabled = false;
-        for (int i = 0; i < WarningLampNames.Length; i++)
-            hud.warningLights.Add(Lamp(scene, strip.Transform, "WarningLamp" + i, WarningLampNames[i], ref x));
-    }
-
-    private static Image Lamp(Scene scene, Transform strip, string name, string caption, ref float x)
-    {
-        var lamp = Box(scene, name, strip, MiddleLeft, new Vector2(x, 0f), new Vector2(52f, 22f), LampOff);
-        lamp.RaycastTarget = false;
-        Caption(scene, lamp.Transform, caption, 11);
-        x += 56f;
-        return lamp;
-    }
-
     private static void BuildDriverControls(Scene scene, Transform parent, DrivingHud hud)
     {
         // Start control: the ignition key or the plain start button.
@@ -158,14 +108,5 @@ public static partial class DrivingHudBuilder
         Label(scene, "Reverse", box.Transform, Centre, new Vector2(30f, -50f), new Vector2(40f, 30f), "R", 22, bold: true);
         hud.autoT = box.GameObject;
         hud.autoT.SetActive(false);
-    }
-
-    private static void CentrePivot(Transform element)
-    {
-        var rect = element.GameObject.GetComponent<RectTransform>()!;
-        // Same spot, pivot moved to the middle so that two elements of equal size line up by their pivots.
-        var size = rect.SizeDelta;
-        rect.AnchoredPosition += new Vector2((0.5f - rect.Pivot.X) * size.X, (0.5f - rect.Pivot.Y) * size.Y);
-        rect.Pivot = new Vector2(0.5f, 0.5f);
     }
 }

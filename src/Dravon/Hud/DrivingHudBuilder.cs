@@ -3,6 +3,7 @@ using Dravon.Controls;
 using Dravon.Engine.Core;
 using Dravon.Engine.Rendering;
 using Dravon.Engine.UI;
+using Dravon.Vehicle;
 using static Dravon.Hud.HudElements;
 
 namespace Dravon.Hud;
@@ -15,7 +16,7 @@ namespace Dravon.Hud;
 /// </summary>
 public static partial class DrivingHudBuilder
 {
-    public static DrivingHud Build(Scene scene)
+    public static DrivingHud Build(Scene scene, CarBodyVariant? variant = null)
     {
         var hud = new DrivingHud();
         var root = scene.CreateObject("DrivingHud");
@@ -27,13 +28,14 @@ public static partial class DrivingHudBuilder
         BuildTopLeft(scene, t, hud);
         BuildNoticeLine(scene, t, hud);
         BuildTopRight(scene, t, hud);
-        BuildDashboard(scene, t, hud);
+        BuildDashboard(scene, t, hud, variant ?? CarBodyVariants.Hatchback);
         BuildDriverControls(scene, t, hud);
         hud.onScreen = OnScreenControlsBuilder.Build(scene, hud, Zendo_MobileControls.Get(scene.Host));
         BuildIgnitionPanel(scene, t, hud);
         BuildEndPanels(scene, t, hud);
         BuildOptionsPanel(scene, t, hud);
         BuildFader(scene, hud);
+        hud.layout = root.AddComponent(new HudLayout { hud = hud });
         return hud;
     }
 
@@ -44,19 +46,20 @@ public static partial class DrivingHudBuilder
         hud.cameraResetBtn = Button(scene, "CameraResetButton", parent, TopLeft, new Vector2(192f, -16f), new Vector2(80f, 44f), "View", 18, QuietButtonColour);
         hud.infoBtn = Button(scene, "InfoButton", parent, TopLeft, new Vector2(280f, -16f), new Vector2(44f, 44f), "i", 22, QuietButtonColour);
 
-        // A dark backing keeps the gauge labels readable against a bright sky.
-        var gaugesBack = Box(scene, "GaugesBack", parent, TopLeft, new Vector2(8f, -64f), new Vector2(270f, 56f), new Color(0.06f, 0.08f, 0.1f, 0.55f));
+        // Fuel and damage as one group; a dark backing keeps their labels readable against a bright sky.
+        var group = Node(scene, "FuelAndDamage", parent, TopLeft, new Vector2(8f, -64f), new Vector2(270f, 56f)).Transform;
+        var gaugesBack = Box(scene, "GaugesBack", group, TopLeft, Vector2.Zero, new Vector2(270f, 56f), new Color(0.06f, 0.08f, 0.1f, 0.55f));
         gaugesBack.RaycastTarget = false;
-        Label(scene, "FuelLabel", parent, TopLeft, new Vector2(16f, -70f), new Vector2(70f, 22f), "Fuel", 16, TextAnchor.MiddleLeft, colour: TextColour);
-        var fuelBack = Box(scene, "FuelGauge", parent, TopLeft, new Vector2(90f, -73f), new Vector2(180f, 16f), StripColour);
+        Label(scene, "FuelLabel", group, TopLeft, new Vector2(8f, -6f), new Vector2(70f, 22f), "Fuel", 16, TextAnchor.MiddleLeft, colour: TextColour);
+        var fuelBack = Box(scene, "FuelGauge", group, TopLeft, new Vector2(82f, -9f), new Vector2(180f, 16f), StripColour);
         hud.fuelGauge = Box(scene, "FuelLevel", fuelBack.Transform, Centre, Vector2.Zero, Vector2.Zero, new Color(0.95f, 0.78f, 0.15f, 1f));
         hud.fuelGauge.RectTransform.Stretch(2f, 2f, 2f, 2f);
         hud.fuelGauge.Type = ImageType.Filled;
         hud.fuelGauge.FillMethod = FillMethod.Horizontal;
         hud.fuelGauge.RaycastTarget = false;
 
-        Label(scene, "DamageLabel", parent, TopLeft, new Vector2(16f, -96f), new Vector2(70f, 22f), "Damage", 16, TextAnchor.MiddleLeft, colour: TextColour);
-        hud.damageSlider = Slider(scene, "DamageBar", parent, TopLeft, new Vector2(90f, -99f), new Vector2(180f, 16f), 0f, 100f,
+        Label(scene, "DamageLabel", group, TopLeft, new Vector2(8f, -32f), new Vector2(70f, 22f), "Damage", 16, TextAnchor.MiddleLeft, colour: TextColour);
+        hud.damageSlider = Slider(scene, "DamageBar", group, TopLeft, new Vector2(82f, -35f), new Vector2(180f, 16f), 0f, 100f,
             StripColour, new Color(0.9f, 0.25f, 0.2f, 1f), withHandle: false);
         hud.damageSlider.Interactable = false;
 
@@ -67,7 +70,8 @@ public static partial class DrivingHudBuilder
 
     private static void BuildNoticeLine(Scene scene, Transform parent, DrivingHud hud)
     {
-        var line = Node(scene, "NoticeLine", parent, TopCentre, new Vector2(0f, -14f), new Vector2(620f, 74f));
+        var line = Node(scene, "NoticeLine", parent, TopCentre, new Vector2(0f, -14f), new Vector2(NoticeWidth, 74f));
+        hud.noticeLine = line.GetComponent<RectTransform>()!;
         var strip = Box(scene, "Backdrop", line.Transform, Centre, Vector2.Zero, Vector2.Zero, StripColour);
         strip.RectTransform.Stretch();
         strip.RaycastTarget = false;
@@ -77,7 +81,13 @@ public static partial class DrivingHudBuilder
         line.AddComponent(new NoticeBackdrop { notice = text, backdrop = strip });
         strip.Enabled = false;
         hud.genNotices = text;
+
+        // Kept free for one more line of advice under the examiner's notice.
+        hud.adviceLine = Label(scene, "AdviceLine", parent, TopCentre, new Vector2(0f, -92f), new Vector2(NoticeWidth, 26f), "", 17, bold: true,
+            colour: new Color(1f, 0.9f, 0.55f, 1f));
     }
+
+    public const float NoticeWidth = 620f;
 
     private static void BuildTopRight(Scene scene, Transform parent, DrivingHud hud)
     {
@@ -93,7 +103,7 @@ public static partial class DrivingHudBuilder
         hud.rescueBtn = Button(scene, "RescueButton", parent, TopRight, new Vector2(-16f, -92f), new Vector2(140f, 40f), "Rescue", 18, QuietButtonColour);
         hud.uTurnBtn = Button(scene, "UTurnButton", parent, TopRight, new Vector2(-164f, -92f), new Vector2(140f, 40f), "U-turn", 18, QuietButtonColour);
 
-        hud.gearText = Label(scene, "gearText", parent, MiddleRight, new Vector2(-40f, 120f), new Vector2(110f, 90f), "N", 64, bold: true);
+        hud.gearText = Label(scene, "gearText", parent, MiddleRight, new Vector2(-40f, 165f), new Vector2(110f, 80f), "N", 64, bold: true);
         hud.gearText.Enabled = false;
     }
 

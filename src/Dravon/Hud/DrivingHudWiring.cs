@@ -20,8 +20,6 @@ public static class DrivingHudWiring
         gm.cameraResetBtn = hud.cameraResetBtn.GameObject;
         gm.RPMobj = hud.RPMobj;
         gm.KPMobj = hud.KPMobj;
-        gm.pcRPMspot = hud.pcRPMspot;
-        gm.pcKPMspot = hud.pcKPMspot;
         gm.IgnImage = hud.IgnImage;
         gm.startKey = hud.IgnImage;
         gm.ignitionLight = hud.ignitionLight;

@@ -20,8 +20,8 @@ public static class MinimapSetup
 
     /// <summary>Under the overlay's own canvas, so open panels and the fade cover the map.</summary>
     public const int SortOrder = 5;
-    public static readonly Vector2 Offset = new(16f, -122f);
-    public static readonly Vector2 Size = new(142f, 142f);
+    public static readonly Vector2 Offset = new(16f, -128f);
+    public static readonly Vector2 Size = new(132f, 132f);
 
     public static Minimap Add(Scene scene, GameManager gm)
     {

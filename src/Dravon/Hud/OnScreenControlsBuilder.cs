@@ -29,6 +29,8 @@ public static class OnScreenControlsBuilder
     private const float Margin = 16f;
     private static readonly Vector2 ClutchSize = new(92f, 118f), BrakeSize = new(108f, 136f), GasSize = new(112f, 160f);
     private const float PedalGap = 2f;
+    /// <summary>Right edge of the pedal row, reference units from the left.</summary>
+    public static float PedalRowRight => Margin + ClutchSize.X + BrakeSize.X + GasSize.X + 2f * PedalGap;
 
     /// <summary>Builds the controls under the overlay's root; the clutch pedal's place moves into the pedal row.</summary>
     public static OnScreenControls Build(Scene scene, DrivingHud hud, Zendo_MobileControls mobile)

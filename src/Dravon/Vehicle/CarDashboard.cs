@@ -27,6 +27,8 @@ public sealed class CarDashboard : Behaviour
     public float redLineRpm = 6500f;
     /// <summary>"N", "R", "1" … "5"; "D" with the automatic gearbox in drive.</summary>
     public string gearText = "N";
+    /// <summary>The automatic gearbox is in use: the gear shows as its selector position.</summary>
+    public bool automatic;
     public bool leftArrowLit, rightArrowLit;
     /// <summary>The ignition lamp follows the engine.</summary>
     public bool ignitionLampLit;
@@ -63,6 +65,7 @@ public sealed class CarDashboard : Behaviour
         revCounterRpm = car.engineRPM;
         redLineRpm = car.Drivetrain.RedLineRpm;
         gearText = GearText(car);
+        automatic = car.AutomaticGear;
         leftArrowLit = car.LeftIndicatorLit;
         rightArrowLit = car.RightIndicatorLit;
         ignitionLampLit = car.engineRunning;

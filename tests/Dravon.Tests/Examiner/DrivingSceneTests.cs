@@ -33,7 +33,7 @@ public sealed class DrivingSceneTests
         using var rig = new DrivingRig();
         var screen = new UiRect(0f, 0f, 1280f, 720f);
         // Where the on-screen pedals go: the bottom-left corner.
-        var pedals = new UiRect(0f, 0f, 360f, 240f);
+        var pedals = new UiRect(0f, 0f, Dravon.Hud.OnScreenControlsBuilder.PedalRowRight, 240f);
         var graphics = new List<Graphic>();
         rig.Built.hud.root.GetComponentsInChildren(graphics, includeInactive: true);
         Assert.NotEmpty(graphics);
@@ -43,7 +43,6 @@ public sealed class DrivingSceneTests
             if (r.Width <= 0f || r.Height <= 0f) continue;
             Assert.True(r.XMin >= screen.XMin - 0.5f && r.XMax <= screen.XMax + 0.5f && r.YMin >= screen.YMin - 0.5f && r.YMax <= screen.YMax + 0.5f,
                 $"{g.Name} lies off the screen: {r}");
-            if (IsUnder(g.Transform, rig.Built.hud.pcKPMspot) || IsUnder(g.Transform, rig.Built.hud.pcRPMspot)) continue;
             bool inCorner = r.XMin < pedals.XMax && r.YMin < pedals.YMax;
             Assert.False(inCorner && !IsUnder(g.Transform, rig.Built.hud.optionsPanel.Transform)
                                   && !IsUnder(g.Transform, rig.Built.hud.gameOverPanel.Transform),
