@@ -1,4 +1,5 @@
 using Dravon.Controls;
+using Dravon.Debrief;
 using Dravon.Desktop.Platform;
 using Dravon.Desktop.Window;
 using Dravon.Engine.Hosting;
@@ -51,6 +52,9 @@ public static class CommandLineApp
 
         var prefs = options.PrefsFolder != null ? PreferenceStore.Open(options.PrefsFolder, error) : PreferenceStore.OpenDefault(error);
         var host = new GameHost(prefs, options.Seed, options.Headless);
+        using var playerData = new PlayerData(DataFolderOf(options), error);
+        host.SetService(playerData.Folder);
+        host.SetService(playerData);
         if (!options.Headless) host.SetService<ILinkOpener>(new SystemLinkOpener(error));
         if (traceStream != null) host.Trace.Attach(traceStream, ownsStream: options.TraceFile != "-");
         using var signals = new CommandLineSignals(host);
@@ -99,6 +103,12 @@ public static class CommandLineApp
             catch (Exception) { /* the trace is best effort once the game has failed */ }
         }
     }
+
+    /// <summary>--data, else the --prefs folder (a run kept apart keeps its drives apart too), else the user's.</summary>
+    internal static DataFolder DataFolderOf(RunOptions options) =>
+        options.DataFolder != null ? new DataFolder(options.DataFolder)
+        : options.PrefsFolder != null ? new DataFolder(options.PrefsFolder)
+        : DataFolder.ForUser();
 
     private static bool TryOpenTrace(string file, TextWriter error, out Stream? stream)
     {

@@ -23,12 +23,16 @@ internal sealed class CommandLineParser
     private readonly Option<string> _screenshot = new("--screenshot") { HelpName = "FILE", Description = "Window only: save a PNG to FILE after the last frame, then quit." };
     private readonly Option<string> _stateEvery = new("--state-every") { HelpName = "S", Description = "Write a state event to the trace every S seconds of game time." };
     private readonly Option<string> _dumpTown = new("--dump-town") { HelpName = "FILE", Description = "Write the built town (places and road network) as JSON to FILE (- for standard output) and exit." };
+    private readonly Option<string> _data = new("--data") { HelpName = "DIR", Description = "Keep the player's drives, test sheets and drive history in DIR (default: the user's data folder, or the --prefs folder)." };
+    private readonly Option<string[]> _exportSheet = new("--export-sheet") { HelpName = "DRIVEFILE OUT.html", Description = "Write the test sheet of a recorded drive as OUT.html (and its faults as OUT.csv) and exit." };
     private readonly Option<bool> _dumpInputAsset = new("--dump-input-asset") { Description = "Print the game's input bindings (the action asset as JSON) and exit." };
 
     public CommandLineParser()
     {
         _pref.Arity = ArgumentArity.OneOrMore;
-        foreach (var option in new Option[] { _headless, _frames, _fps, _seed, _prefs, _pref, _scene, _script, _trace, _screenshot, _stateEvery, _dumpInputAsset, _dumpTown })
+        _exportSheet.Arity = new ArgumentArity(2, 2);
+        _exportSheet.AllowMultipleArgumentsPerToken = true;
+        foreach (var option in new Option[] { _headless, _frames, _fps, _seed, _prefs, _pref, _scene, _script, _trace, _screenshot, _stateEvery, _dumpInputAsset, _dumpTown, _data, _exportSheet })
             _root.Options.Add(option);
     }
 
@@ -61,7 +65,8 @@ internal sealed class CommandLineParser
             Frames = Optional(r.GetValue(_frames), "--frames", 0, int.MaxValue, "a number of frames, 0 or more"),
             Fps = Optional(r.GetValue(_fps), "--fps", 1, 1000, "a whole number from 1 to 1000") ?? RunOptions.DefaultFps,
             Seed = Optional(r.GetValue(_seed), "--seed", int.MinValue, int.MaxValue, "a whole number") ?? 0,
-            PrefsFolder = Folder(r.GetValue(_prefs)),
+            PrefsFolder = Folder(r.GetValue(_prefs), "--prefs"),
+            DataFolder = Folder(r.GetValue(_data), "--data"),
             Prefs = Prefs(r.GetValue(_pref)),
             Scene = Optional(r.GetValue(_scene), "--scene", 0, DravonGame.SceneCount - 1, "0, 1 or 2") ?? 0,
             ScriptFile = NonEmpty(r.GetValue(_script), "--script"),
@@ -71,6 +76,8 @@ internal sealed class CommandLineParser
             DumpInputAsset = r.GetValue(_dumpInputAsset),
             DumpTownFile = NonEmpty(r.GetValue(_dumpTown), "--dump-town"),
         };
+        if (r.GetValue(_exportSheet) is { Length: 2 } sheet)
+            options = options with { ExportSheetFrom = NonEmpty(sheet[0], "--export-sheet"), ExportSheetTo = NonEmpty(sheet[1], "--export-sheet") };
         if (headless && options.Screenshot != null)
             throw new ArgumentProblem("--screenshot needs the window; it cannot be used with --headless");
         return options;
@@ -91,10 +98,10 @@ internal sealed class CommandLineParser
         return text;
     }
 
-    private static string? Folder(string? text)
+    private static string? Folder(string? text, string name)
     {
-        if (NonEmpty(text, "--prefs") is not string folder) return null;
-        if (File.Exists(folder)) throw new ArgumentProblem($"--prefs needs a folder, and {folder} is a file");
+        if (NonEmpty(text, name) is not string folder) return null;
+        if (File.Exists(folder)) throw new ArgumentProblem($"{name} needs a folder, and {folder} is a file");
         return folder;
     }
 

@@ -15,6 +15,11 @@ public sealed record RunOptions
     public int Seed { get; init; }
     /// <summary>Folder of "prefs.json"; null for the user's settings folder.</summary>
     public string? PrefsFolder { get; init; }
+    /// <summary>Folder of the player's data (drives, sheets, history); null for the user's data folder, or the --prefs folder when one is named.</summary>
+    public string? DataFolder { get; init; }
+    /// <summary>Write the test sheet of this drive file to <see cref="ExportSheetTo"/> and exit.</summary>
+    public string? ExportSheetFrom { get; init; }
+    public string? ExportSheetTo { get; init; }
     /// <summary>Settings written into the store before the first scene wakes, in command-line order.</summary>
     public IReadOnlyList<KeyValuePair<string, int>> Prefs { get; init; } = Array.Empty<KeyValuePair<string, int>>();
     /// <summary>Build index of the first scene.</summary>

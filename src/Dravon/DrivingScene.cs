@@ -95,6 +95,7 @@ public static class DrivingScene
         var graphics = SettingsScreen.AddToScene(scene, isFirstScene: scene.Host.Time.FrameCount == 0);
         hud.optionsGraphics.OnClick.AddListener(graphics.Open);
         gmObject.AddComponent(gm);
+        if (Dravon.Debrief.PlayerData.Get(scene.Host) is { } data) gm.DriveEnded += data.Keep;
         scene.Host.SetService<IScriptTeleport>(new PlayerCarTeleport(gm));
         return built;
     }

@@ -84,7 +84,7 @@ public sealed class CommandLineTests : IDisposable
     public void Help_ListsEveryOption_AndExitsWith0()
     {
         Assert.Equal(0, Run("--help"));
-        foreach (var option in new[] { "--headless", "--frames", "--fps", "--seed", "--prefs", "--pref", "--scene", "--script", "--trace", "--screenshot", "--state-every" })
+        foreach (var option in new[] { "--headless", "--frames", "--fps", "--seed", "--prefs", "--pref", "--scene", "--script", "--trace", "--screenshot", "--state-every", "--data", "--export-sheet" })
             Assert.Contains(option, _output.ToString());
         Assert.Contains("600", _output.ToString());
     }

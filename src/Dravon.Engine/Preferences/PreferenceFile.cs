@@ -119,14 +119,7 @@ internal static class PreferenceFile
         }
     }
 
-    /// <summary>"prefs.json.bad-20261223T101500Z", with a counter when that name is taken.</summary>
-    private static string BackupPath(string path)
-    {
-        string stem = path + ".bad-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string candidate = stem;
-        for (int n = 2; File.Exists(candidate); n++) candidate = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
-        return candidate;
-    }
+    private static string BackupPath(string path) => KeptAside.PathFor(path);
 
     private static string Describe(JsonElement value) => value.ValueKind switch
     {

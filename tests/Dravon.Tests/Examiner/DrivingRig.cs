@@ -27,9 +27,11 @@ internal sealed class DrivingRig : IDisposable
 
     /// <param name="prefs">Stored preferences before the scene wakes, as key and value.</param>
     /// <param name="layout">Changes to the test ground's places before the scene is built.</param>
-    public DrivingRig((string Key, int Value)[]? prefs = null, Action<Scene, DrivingPlaces>? layout = null, int seed = 7)
+    /// <param name="services">Services the scene finds when it is built.</param>
+    public DrivingRig((string Key, int Value)[]? prefs = null, Action<Scene, DrivingPlaces>? layout = null, int seed = 7, Action<GameHost>? services = null)
     {
         Host = GameHost.CreateForTests(seed);
+        services?.Invoke(Host);
         if (prefs != null)
             foreach (var (key, value) in prefs) Host.Prefs.SetInt(key, value);
         DrivingScene.Built built = null!;
