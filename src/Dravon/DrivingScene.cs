@@ -89,6 +89,7 @@ public static class DrivingScene
 
         var dashboard = hud.root.AddComponent(new CarDashboard { car = car, host = gm });
         hud.root.AddComponent(new DashboardView { dashboard = dashboard, hud = hud });
+        ClusterPlacement.Attach(scene, hud, gm, car);
 
         gm.levelChanger = SceneFade.Add(scene, "Check your mirrors and signal before you move off.");
         // Started straight from the command line, the drive is the first scene and applies the stored quality itself.

@@ -36,7 +36,39 @@ internal sealed class HudRenderer : IDisposable
     {
         _screenH = host.ScreenHeight;
         var ui = host.Ui;
-        var list = ui.CollectDrawList();
+        Draw(ui.CollectDrawList());
+        if (ui.OpenDropdown is { } open) DrawDropdownList(open);
+        var labels = ui.Labels;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            Text.Draw(l.Text, new Rectangle(l.Rect.X, l.Rect.Y, l.Rect.Width, l.Rect.Height), l.FontSize, l.Alignment, l.FontStyle, true, l.Color.ToRaylib());
+        }
+    }
+
+    /// <summary>
+    /// Draws every canvas that has a texture of its own into it (a display on a surface of the 3D scene), before
+    /// the scene that shows it is drawn.
+    /// </summary>
+    public void RenderTargets(GameHost host)
+    {
+        var canvases = host.Ui.Canvases;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            if (canvas.TargetTexture is not { } name || !canvas.IsActiveAndEnabled) continue;
+            int w = Math.Max(1, (int)canvas.TargetSize.X), h = Math.Max(1, (int)canvas.TargetSize.Y);
+            var target = _scene.Targets.Get(name, w, h);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(new RlColor(8, 9, 12, 255));
+            _screenH = h;
+            Draw(host.Ui.CollectDrawList(canvas));
+            Raylib.EndTextureMode();
+        }
+    }
+
+    private void Draw(IReadOnlyList<Graphic> list)
+    {
         for (int i = 0; i < list.Count; i++)
         {
             var g = list[i];
@@ -45,13 +77,6 @@ internal sealed class HudRenderer : IDisposable
             if (g is Image image) DrawImage(image, color);
             else if (g is Text text) DrawText(text, color);
             else if (g is Dravon.Hud.Minimap map) MinimapRenderer.Draw(map, color, Text);
-        }
-        if (ui.OpenDropdown is { } open) DrawDropdownList(open);
-        var labels = ui.Labels;
-        for (int i = 0; i < labels.Count; i++)
-        {
-            var l = labels[i];
-            Text.Draw(l.Text, new Rectangle(l.Rect.X, l.Rect.Y, l.Rect.Width, l.Rect.Height), l.FontSize, l.Alignment, l.FontStyle, true, l.Color.ToRaylib());
         }
     }
 

@@ -65,6 +65,7 @@ public static class WindowRunner
                     sound.Update(host);
 
                     Raylib.BeginDrawing();
+                    hud.RenderTargets(host);
                     scene.Render(host, display.RenderScale);
                     hud.Render(host);
                     bool last = session.IsFinished || host.QuitRequested;

@@ -19,6 +19,16 @@ public sealed class Canvas : Behaviour
     public bool ScaleWithScreen { get; set; } = true;
     public float ConstantScaleFactor { get; set; } = 1f;
 
+    /// <summary>
+    /// When set, the canvas is drawn into the texture of this name (for a surface in the 3D scene) instead of onto
+    /// the screen, laid out on <see cref="TargetSize"/> pixels and never under the pointer.
+    /// </summary>
+    public string? TargetTexture { get; set; }
+    public Vector2 TargetSize { get; set; } = new(512f, 256f);
+
+    /// <summary>Pixel size of what the canvas is drawn on: its texture, or the screen.</summary>
+    public Vector2 PixelSize => TargetTexture != null ? TargetSize : new Vector2(Host.ScreenWidth, Host.ScreenHeight);
+
     public int SortOrder
     {
         get => _sortOrder;
@@ -26,7 +36,9 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>Pixels per reference unit for the host's current screen size.</summary>
-    public float ScaleFactor => ComputeScaleFactor(Host.ScreenWidth, Host.ScreenHeight);
+    public float ScaleFactor => TargetTexture != null
+        ? ComputeScaleFactor((int)TargetSize.X, (int)TargetSize.Y)
+        : ComputeScaleFactor(Host.ScreenWidth, Host.ScreenHeight);
 
     public float ComputeScaleFactor(int screenWidth, int screenHeight)
     {

@@ -60,7 +60,7 @@ public sealed class RectTransform : Component
             if (IsCanvasRoot(out var canvas))
             {
                 float s = canvas.ScaleFactor;
-                return new Vector2(Host.ScreenWidth / s, Host.ScreenHeight / s);
+                return canvas.PixelSize / s;
             }
             var parentSize = ParentRect?.Size ?? new Vector2(Host.ScreenWidth, Host.ScreenHeight);
             return parentSize * (AnchorMax - AnchorMin) + SizeDelta;
@@ -153,7 +153,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The screen rectangle in pixels measured from the top-left corner, as the window draws.</summary>
-    public UiRect GetDrawRect() => GetScreenRect().FlipY(Host.ScreenHeight);
+    public UiRect GetDrawRect() => GetScreenRect().FlipY(Canvas?.PixelSize.Y ?? Host.ScreenHeight);
 
     /// <summary>Corners on screen (pixels, y up): lower-left, upper-left, upper-right, lower-right.</summary>
     public void GetScreenCorners(Span<Vector2> corners)

@@ -190,7 +190,7 @@ public sealed partial class UiSystem
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (c.IsActiveAndEnabled && c.IsRootCanvas) RaycastTree(c.Transform, screenPoint, ref hit);
+            if (c.IsActiveAndEnabled && c.IsRootCanvas && c.TargetTexture == null) RaycastTree(c.Transform, screenPoint, ref hit);
         }
         return hit;
     }

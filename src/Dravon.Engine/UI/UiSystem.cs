@@ -64,8 +64,16 @@ public sealed partial class UiSystem
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (c.IsActiveAndEnabled && c.IsRootCanvas) CollectTree(c.Transform);
+            if (c.IsActiveAndEnabled && c.IsRootCanvas && c.TargetTexture == null) CollectTree(c.Transform);
         }
+        return _drawList;
+    }
+
+    /// <summary>The visible graphics of one canvas in drawing order (for a canvas drawn into a texture).</summary>
+    public IReadOnlyList<Graphic> CollectDrawList(Canvas canvas)
+    {
+        _drawList.Clear();
+        if (canvas.IsActiveAndEnabled) CollectTree(canvas.Transform);
         return _drawList;
     }
 

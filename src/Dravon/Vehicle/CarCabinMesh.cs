@@ -117,7 +117,7 @@ public static class CarCabinMesh
         mb.AddFacingQuad(lb, lt, ltf, lbf, -Vector3.UnitX, Dash);
         mb.AddFacingQuad(rb, rt, rtf, rbf, Vector3.UnitX, Dash);
 
-        // The instrument hood ahead of the driver, its two dials facing him.
+        // The instrument hood ahead of the driver, its two dials facing him (the cluster's display covers them in the seat view).
         var hood = new Vector3(p.Seat.X, topBack + 0.03f, back + 0.1f);
         mb.AddBox(hood, new Vector3(0.36f, 0.06f, 0.2f), Dash);
         for (int d = 0; d < 2; d++)
@@ -133,6 +133,33 @@ public static class CarCabinMesh
         var lever = new Vector3(0f, bottom + 0.05f, p.Seat.Z + 0.38f);
         mb.AddLimb(lever, lever + new Vector3(0f, 0.17f, -0.03f), 0.02f, 0.02f, Dash);
         mb.AddSphere(lever + new Vector3(0f, 0.18f, -0.035f), 0.03f, PillarTrim, 8);
+    }
+
+    /// <summary>Name of the texture the instrument cluster is drawn into for the seat view.</summary>
+    public const string InstrumentTexture = "InstrumentCluster";
+    /// <summary>The display's size in metres; its proportions are the cluster's.</summary>
+    public const float InstrumentFaceWidth = 0.3f;
+
+    /// <summary>
+    /// The instrument display on the hood's face towards the driver, in front of the two dial discs, textured with
+    /// the cluster's picture the right way round.
+    /// </summary>
+    public static Mesh InstrumentFace(CarBodyProfile p, float aspect)
+    {
+        float rise = p.Style == CarBodyStyle.Van ? 0.12f : 0f;
+        float topBack = p.Belt + 0.05f + rise, back = p.SteeringWheelCentre.Z + 0.11f;
+        var centre = new Vector3(p.Seat.X, topBack - 0.012f, back - 0.007f);
+        float x = InstrumentFaceWidth * 0.5f, y = x / aspect;
+        var mb = new MeshBuilder();
+        var n = -Vector3.UnitZ;
+        var c = Color.White;
+        int i = mb.AddVertex(centre + new Vector3(-x, -y, 0f), n, c, new Vector2(0f, 0f));
+        mb.AddVertex(centre + new Vector3(x, -y, 0f), n, c, new Vector2(1f, 0f));
+        mb.AddVertex(centre + new Vector3(x, y, 0f), n, c, new Vector2(1f, 1f));
+        mb.AddVertex(centre + new Vector3(-x, y, 0f), n, c, new Vector2(0f, 1f));
+        mb.AddTriangleIndices(i, i + 2, i + 1);
+        mb.AddTriangleIndices(i, i + 3, i + 2);
+        return mb.Build("Instrument face", isStatic: false);
     }
 
     private static void AddSeats(MeshBuilder mb, CarBodyProfile p)

@@ -50,6 +50,7 @@ public static class PlayerCarFactory
         var steeringWheel = BuildBodyShape(scene, root, variant, profile);
 
         var car = new PlayerVehicle { variant = variant, body = body };
+        car.instrumentFace = BuildInstrumentFace(scene, root.Transform.GetChild(0).GameObject, profile);
         BuildWheels(scene, root, car, variant, settings, profile);
         var lamps = BuildLamps(scene, root, profile);
         BuildMirrors(scene, root, variant, profile);
@@ -89,6 +90,20 @@ public static class PlayerCarFactory
         wheel.Transform.LocalRotation = rest;
         wheel.AddComponent(new MeshRenderer(CarSteeringWheel.BuildMesh(CarBodyProfile.SteeringWheelRadius), Material.Lit("Steering wheel", Color.White)) { CastShadows = false });
         return wheel.AddComponent(new CarSteeringWheel { restRotation = rest });
+    }
+
+    /// <summary>Cluster width over height, as the overlay lays it out.</summary>
+    public const float InstrumentAspect = 500f / 176f;
+
+    /// <summary>The instrument display in front of the driver; shown in the seat view only, when the cluster is drawn into it.</summary>
+    private static GameObject BuildInstrumentFace(Scene scene, GameObject body, CarBodyProfile profile)
+    {
+        var face = scene.CreateObject("InstrumentFace", body);
+        face.Layer = Layers.Zendo;
+        face.AddComponent(new MeshRenderer(CarCabinMesh.InstrumentFace(profile, InstrumentAspect),
+            new Material("Instrument face") { Texture = CarCabinMesh.InstrumentTexture, Unlit = true }) { CastShadows = false });
+        face.SetActive(false);
+        return face;
     }
 
     private static Material Shiny(string name, Color colour, float smoothness)

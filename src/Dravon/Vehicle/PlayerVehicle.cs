@@ -16,6 +16,8 @@ public sealed partial class PlayerVehicle : Behaviour
     /// <summary>Speed in km/h, whichever way the car moves.</summary>
     public float speed;
     public bool engineRunning;
+    /// <summary>The instrument display on the dashboard, shown from the driver's seat.</summary>
+    public GameObject? instrumentFace;
     /// <summary>-1 reverse, 0 first … 4 fifth; <see cref="NGear"/> overrides it.</summary>
     public int currentGear;
     /// <summary>Neutral is engaged.</summary>

@@ -148,4 +148,29 @@ public sealed class InstrumentTests
         Assert.Equal(right, rightLit > 0 && rightLit < frames);
         if (left && right) Assert.Equal(leftLit, together);
     }
+
+    [Fact]
+    public void SeatView_PutsTheClusterOnTheDashboardDisplay_AndOutsideViewsBringItBack()
+    {
+        using var rig = new DrivingRig(new[] { ("mcon", 1) });
+        var hud = rig.Built.hud;
+        var camera = rig.Gm.carCamera!;
+        var face = rig.Car.instrumentFace!;
+        camera.cameraMode = CarCameraMode.FPS;
+        rig.Step(2);
+        var display = hud.instruments.Canvas!;
+        Assert.Equal(CarCabinMesh.InstrumentTexture, display.TargetTexture);
+        Assert.True(face.ActiveInHierarchy);
+        // The same lamps the examiner colours, now drawn on the display, filling it.
+        Assert.True(hud.parkingBrakeLamp.Transform.IsChildOf(display.Transform));
+        var r = hud.instruments.GetScreenRect();
+        Assert.Equal(display.TargetSize.X, r.Width, 1f);
+        Assert.Equal(display.TargetSize.Y, r.Height, 1f);
+
+        camera.cameraMode = CarCameraMode.TPS;
+        rig.Step(2);
+        Assert.False(face.ActiveInHierarchy);
+        Assert.Same(hud.root.GetComponent<Dravon.Engine.UI.Canvas>(), hud.instruments.Canvas);
+        Assert.True(hud.instruments.GetScreenRect().YMin < rig.Host.ScreenHeight * 0.1f);
+    }
 }
