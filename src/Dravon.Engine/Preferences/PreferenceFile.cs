@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Dravon.Engine.Preferences;
@@ -17,29 +18,56 @@ internal static class PreferenceFile
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    public static Dictionary<string, int> Load(string path, TextWriter errors)
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>The values of the file; <paramref name="special"/> is set when the path is a pipe, a device or the like.</summary>
+    public static Dictionary<string, int> Load(string path, TextWriter errors, out bool special)
     {
         var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        special = !FileKind.IsRegularOrMissing(path);
+        if (special)
+        {
+            errors.WriteLine($"dravon: settings file {path} is not a regular file; starting with defaults and leaving it as it is");
+            return values;
+        }
         if (!File.Exists(path)) return values;
 
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(WithoutByteOrderMark(File.ReadAllBytes(path)), ReadOptions);
+            var bytes = WithoutByteOrderMark(File.ReadAllBytes(path));
+            StrictUtf8.GetCharCount(bytes.Span); // the reader would only trip over bad bytes once a name is used
+            document = JsonDocument.Parse(bytes, ReadOptions);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or DecoderFallbackException)
         {
-            SetAside(path, OneLine(e.Message), errors);
+            SetAside(path, e is DecoderFallbackException ? "it is not valid UTF-8 text" : OneLine(e.Message), errors);
             return values;
         }
 
         using (document)
         {
-            var root = document.RootElement;
+            try
+            {
+                ReadEntries(document.RootElement, path, values, errors);
+            }
+            catch (InvalidOperationException)
+            {
+                // A name or text with an escape that is no character ("\ud800" alone) cannot be read back.
+                values.Clear();
+                SetAside(path, "it holds a name or text that is not valid Unicode", errors);
+            }
+        }
+        return values;
+    }
+
+    private static void ReadEntries(JsonElement root, string path, Dictionary<string, int> values, TextWriter errors)
+    {
+        {
             if (root.ValueKind != JsonValueKind.Object)
             {
                 SetAside(path, "it holds " + Describe(root) + " instead of an object of names and whole numbers", errors);
-                return values;
+                return;
             }
 
             bool skipped = false;
@@ -55,7 +83,6 @@ internal static class PreferenceFile
             }
             if (skipped) KeepCopy(path, errors);
         }
-        return values;
     }
 
     /// <summary>
@@ -64,6 +91,7 @@ internal static class PreferenceFile
     /// </summary>
     public static void WriteAtomically(string path, IReadOnlyDictionary<string, int> values)
     {
+        path = ThroughLinks(path);
         string folder = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(folder);
         string temporary = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
@@ -88,6 +116,21 @@ internal static class PreferenceFile
         {
             TryDelete(temporary);
             throw;
+        }
+    }
+
+    /// <summary>A linked settings file is saved where the link points, so the link itself survives the save.</summary>
+    public static string ThroughLinks(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget == null) return path;
+            return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return path;
         }
     }
 

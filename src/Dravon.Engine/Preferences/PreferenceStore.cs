@@ -11,12 +11,16 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, int> _values;
     private readonly string? _filePath;
     private readonly TextWriter _errors;
+    private readonly bool _special;
+    /// <summary>A failing save is reported once, not at every save, until a save works again.</summary>
+    private bool _saveFailureReported;
 
     /// <summary>Raised on every write, with the key and the new value (the trace listens).</summary>
     public event Action<string, int>? Written;
 
-    private PreferenceStore(string? filePath, Dictionary<string, int> values, TextWriter errors)
+    private PreferenceStore(string? filePath, Dictionary<string, int> values, TextWriter errors, bool special = false)
     {
+        _special = special;
         _filePath = filePath;
         _values = values;
         _errors = errors;
@@ -34,8 +38,9 @@ public sealed class PreferenceStore
     {
         errors ??= Console.Error;
         string path = Path.Combine(Path.GetFullPath(folder), PreferenceFile.FileName);
-        var values = PreferenceFile.Load(path, errors);
-        return new PreferenceStore(path, values, errors);
+        var values = PreferenceFile.Load(path, errors, out bool special);
+        StaleTemporaryFiles.Remove(PreferenceFile.ThroughLinks(path));
+        return new PreferenceStore(path, values, errors, special);
     }
 
     /// <summary>The store in the user's settings folder (<see cref="DefaultFolder"/>).</summary>
@@ -71,16 +76,30 @@ public sealed class PreferenceStore
             IsDirty = false;
             return;
         }
+        if (_special)
+        {
+            IsDirty = true;
+            ReportSaveFailure("it is not a regular file");
+            return;
+        }
         try
         {
             PreferenceFile.WriteAtomically(_filePath, _values);
             IsDirty = false;
+            _saveFailureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
             IsDirty = true;
-            _errors.WriteLine($"dravon: could not save settings to {_filePath} ({e.Message}); keeping them in memory and trying again at the next save");
+            ReportSaveFailure(e.Message.ReplaceLineEndings(" ").Trim());
         }
+    }
+
+    private void ReportSaveFailure(string reason)
+    {
+        if (_saveFailureReported) return;
+        _saveFailureReported = true;
+        _errors.WriteLine($"dravon: could not save settings to {_filePath} ({reason}); keeping them in memory and trying again at later saves");
     }
 
     public void SaveIfDirty()
