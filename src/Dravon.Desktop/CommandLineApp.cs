@@ -84,6 +84,11 @@ public static class CommandLineApp
             code = Failure;
         }
         ShutDown(host, error, ref code);
+        if (host.Trace.Failure is string traceFailure)
+        {
+            error.WriteLine($"dravon: could not write the trace to {options.TraceFile} ({traceFailure}); the run stopped there");
+            code = Failure;
+        }
         return code;
     }
 

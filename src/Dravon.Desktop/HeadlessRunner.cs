@@ -11,6 +11,8 @@ public static class HeadlessRunner
     public static int Run(GameHost host, RunSession session, RunOptions options)
     {
         float dt = options.FixedDeltaTime;
+        // A frame of a slow --fps is longer than the cap that guards the window against hitches, and must stay whole.
+        host.Time.MaximumDeltaTime = MathF.Max(host.Time.MaximumDeltaTime, dt);
         session.Start();
         while (!session.IsFinished)
         {

@@ -19,8 +19,11 @@ public sealed class RunSession
     private readonly ScriptPlayer? _player;
     private readonly Script? _script;
     private readonly TextWriter _errors;
-    private readonly List<float> _frameMs;
+    // Two summaries, so a run shorter than the warm-up is still measured whole.
+    private readonly FrameTimeHistogram _allFrames = new(), _afterWarmUp = new();
     private long _allocAll, _allocAfterWarmUp;
+    private long _measuredFrames;
+    private double _scriptTime;
     private long _startTimestamp, _startAllocated;
     private bool _measuring, _started, _finished;
 
@@ -28,8 +31,8 @@ public sealed class RunSession
     public RunOptions Options { get; }
     public int FramesRun { get; private set; }
 
-    /// <summary>The frame count was reached or the game asked to quit.</summary>
-    public bool IsFinished => (Options.FrameLimit is int limit && FramesRun >= limit) || Host.QuitRequested;
+    /// <summary>The frame count was reached, the game asked to quit, or the trace the run was asked for broke.</summary>
+    public bool IsFinished => (Options.FrameLimit is int limit && FramesRun >= limit) || Host.QuitRequested || Host.Trace.Failure != null;
 
     public RunSession(GameHost host, RunOptions options, Script? script, TextWriter? errors = null)
     {
@@ -38,7 +41,6 @@ public sealed class RunSession
         _script = script;
         _errors = errors ?? Console.Error;
         _player = script != null ? new ScriptPlayer(script, host) : null;
-        _frameMs = new List<float>(Math.Clamp(options.FrameLimit ?? 3600, 1, 1_000_000));
         host.SetService(new TraceSettings(options.StateEverySeconds));
         host.Prefs.Written += TracePref;
     }
@@ -68,19 +70,28 @@ public sealed class RunSession
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _startAllocated;
         if (!_measuring) return;
         _measuring = false;
-        // Read both counters before storing, so a growing list is not charged to the frame.
-        _frameMs.Add((float)Stopwatch.GetElapsedTime(_startTimestamp, end).TotalMilliseconds);
+        double ms = Stopwatch.GetElapsedTime(_startTimestamp, end).TotalMilliseconds;
+        _measuredFrames++;
+        _allFrames.Add(ms);
         _allocAll += allocated;
-        if (_frameMs.Count > WarmUpFrames) _allocAfterWarmUp += allocated;
+        if (_measuredFrames > WarmUpFrames)
+        {
+            _afterWarmUp.Add(ms);
+            _allocAfterWarmUp += allocated;
+        }
     }
 
     /// <summary>Applies the script commands due now, runs one frame of <paramref name="dt"/> seconds and counts it.</summary>
     public void Frame(float dt)
     {
         Start();
-        _player?.Apply(Host.Time.FrameTime);
+        _player?.Apply(_scriptTime);
         Host.RunFrame(dt);
         FramesRun++;
+        // Script times are game seconds, except that a paused game's frames count their real length: a script that
+        // presses Escape still reaches its later lines (the next Escape among them).
+        var clock = Host.Time;
+        _scriptTime += clock.FrameDeltaTime > 0f ? clock.FrameDeltaTime : Math.Min(clock.UnscaledDeltaTime, clock.MaximumDeltaTime);
     }
 
     /// <summary>Writes the end event and flushes the trace; later calls do nothing.</summary>
@@ -100,17 +111,12 @@ public sealed class RunSession
     private void WriteEnd()
     {
         // After the warm-up when there is one; a short run is measured whole.
-        int count = _frameMs.Count;
-        int first = count > WarmUpFrames ? WarmUpFrames : 0;
-        int measured = count - first;
-        long alloc = first > 0 ? _allocAfterWarmUp : _allocAll;
-
-        var samples = _frameMs.GetRange(first, measured);
-        samples.Sort();
-        double sum = 0;
-        foreach (var ms in samples) sum += ms;
-        double mean = measured > 0 ? sum / measured : 0;
-        double p95 = measured > 0 ? samples[Math.Clamp((int)Math.Ceiling(0.95 * measured) - 1, 0, measured - 1)] : 0;
+        bool warmed = _measuredFrames > WarmUpFrames;
+        var frames = warmed ? _afterWarmUp : _allFrames;
+        long measured = frames.Count;
+        long alloc = warmed ? _allocAfterWarmUp : _allocAll;
+        double mean = frames.Mean;
+        double p95 = frames.Percentile(0.95);
 
         var w = Host.Trace.Begin("end");
         w.WriteNumber("frames", FramesRun);

@@ -24,7 +24,7 @@ public static class ScriptParser
             Split(line, words);
             if (words.Count == 0) continue;
             string? problem = ParseLine(words, i + 1, out var command);
-            if (problem != null) throw new ScriptException($"{fileName}:{i + 1}: {problem}");
+            if (problem != null) throw new ScriptException($"{ScriptText.Shown(fileName, 200)}:{i + 1}: {problem}");
             commands.Add(command);
         }
         // OrderBy is a stable sort: commands due at the same time run in file order.
@@ -34,8 +34,8 @@ public static class ScriptParser
     private static string? ParseLine(List<string> words, int line, out ScriptCommand command)
     {
         command = default;
-        if (!TryNumber(words[0], out double time)) return $"\"{words[0]}\" is not a time in seconds";
-        if (time < 0) return $"time {words[0]} is negative; times count seconds from the start of the run";
+        if (!TryNumber(words[0], out double time)) return $"{NotANumber(words[0])} a time in seconds";
+        if (time < 0) return $"time {ScriptText.Shown(words[0])} is negative; times count seconds from the start of the run";
         if (words.Count < 2) return $"missing a command after the time ({Verbs})";
 
         string verb = words[1].ToLowerInvariant();
@@ -47,7 +47,7 @@ public static class ScriptParser
             {
                 if (words.Count < 3) return $"\"{verb}\" needs a control path, e.g. <Keyboard>/w";
                 if (CheckPath(words[2]) is string bad) return bad;
-                if (words.Count > 3) return $"unexpected \"{words[3]}\" after the control path";
+                if (words.Count > 3) return $"unexpected {ScriptText.Quoted(words[3])} after the control path";
                 var kind = verb == "down" ? ScriptVerb.Down : verb == "up" ? ScriptVerb.Up : ScriptVerb.Tap;
                 command = new ScriptCommand(time, kind, words[2], kind == ScriptVerb.Up ? 0f : 1f, 0f, 0f, 0f, line);
                 return null;
@@ -56,9 +56,9 @@ public static class ScriptParser
             {
                 if (words.Count < 3) return "\"axis\" needs a control path and a value, e.g. <Gamepad>/leftStick/x 0.5";
                 if (CheckPath(words[2]) is string bad) return bad;
-                if (words.Count < 4) return $"\"axis\" needs a value after {words[2]}";
-                if (!TryNumber(words[3], out double value)) return $"\"{words[3]}\" is not a number";
-                if (words.Count > 4) return $"unexpected \"{words[4]}\" after the value";
+                if (words.Count < 4) return $"\"axis\" needs a value after {ScriptText.Shown(words[2])}";
+                if (!TryNumber(words[3], out double value)) return NotANumber(words[3]) + " a number";
+                if (words.Count > 4) return $"unexpected {ScriptText.Quoted(words[4])} after the value";
                 command = new ScriptCommand(time, ScriptVerb.Axis, words[2], (float)value, 0f, 0f, 0f, line);
                 return null;
             }
@@ -66,7 +66,7 @@ public static class ScriptParser
             {
                 if (words.Count != 5) return "\"teleport\" needs X Z HEADING, e.g. teleport 12.5 -40 90";
                 for (int i = 2; i < 5; i++)
-                    if (!TryNumber(words[i], out _)) return $"\"{words[i]}\" is not a number";
+                    if (!TryNumber(words[i], out _)) return NotANumber(words[i]) + " a number";
                 TryNumber(words[2], out double x);
                 TryNumber(words[3], out double z);
                 TryNumber(words[4], out double heading);
@@ -74,11 +74,11 @@ public static class ScriptParser
                 return null;
             }
             case "quit":
-                if (words.Count > 2) return $"unexpected \"{words[2]}\" after quit";
+                if (words.Count > 2) return $"unexpected {ScriptText.Quoted(words[2])} after quit";
                 command = new ScriptCommand(time, ScriptVerb.Quit, null, 0f, 0f, 0f, 0f, line);
                 return null;
             default:
-                return $"unknown command \"{words[1]}\" (expected {Verbs})";
+                return $"unknown command {ScriptText.Quoted(words[1])} (expected {Verbs})";
         }
     }
 
@@ -88,15 +88,15 @@ public static class ScriptParser
         int close = path.IndexOf('>');
         if (path.Length < 4 || path[0] != '<' || close < 2 || close + 2 >= path.Length || path[close + 1] != '/'
             || path.EndsWith('/') || path.Contains('*'))
-            return $"control path \"{path}\" is not of the form <Device>/control";
+            return $"control path {ScriptText.Quoted(path)} is not of the form <Device>/control";
 
         string device = path.Substring(1, close - 1);
         string control = path.Substring(close + 2);
         if (!Contains(ControlPaths.Devices, device))
-            return $"unknown device \"{device}\" in \"{path}\" (known: {string.Join(", ", ControlPaths.Devices)})";
+            return $"unknown device {ScriptText.Quoted(device)} in {ScriptText.Quoted(path)} (known: {string.Join(", ", ControlPaths.Devices)})";
         if (string.Equals(device, ControlPaths.Keyboard, StringComparison.OrdinalIgnoreCase)
             && !Contains(ControlPaths.KeyboardKeys, control))
-            return $"unknown key \"{control}\" in \"{path}\"";
+            return $"unknown key {ScriptText.Quoted(control)} in {ScriptText.Quoted(path)}";
         return null;
     }
 
@@ -107,8 +107,15 @@ public static class ScriptParser
         return false;
     }
 
+    // Every number ends up in single precision, so one beyond its range is refused here rather than mid-run.
     private static bool TryNumber(string word, out double value) =>
-        double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
+        double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value)
+        && Math.Abs(value) <= float.MaxValue;
+
+    private static string NotANumber(string word) =>
+        double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && Math.Abs(v) > float.MaxValue
+            ? $"{ScriptText.Quoted(word)} is too large for"
+            : $"{ScriptText.Quoted(word)} is not";
 
     /// <summary>Splits on white space, keeping "&lt;device name&gt;/control" in one word.</summary>
     private static void Split(string line, List<string> words)

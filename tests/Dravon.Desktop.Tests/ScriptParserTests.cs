@@ -52,10 +52,24 @@ public class ScriptParserTests
     [InlineData("1 axis", "\"axis\" needs a control path and a value, e.g. <Gamepad>/leftStick/x 0.5")]
     [InlineData("1 teleport 1 2", "\"teleport\" needs X Z HEADING, e.g. teleport 12.5 -40 90")]
     [InlineData("1 teleport 1 two 3", "\"two\" is not a number")]
+    [InlineData("1 teleport 1e39 0 0", "\"1e39\" is too large for a number")]
+    [InlineData("1 teleport 0 0 -4e38", "\"-4e38\" is too large for a number")]
+    [InlineData("1 axis <Gamepad>/leftStick/x 1e39", "\"1e39\" is too large for a number")]
+    [InlineData("1e39 quit", "\"1e39\" is too large for a time in seconds")]
+    [InlineData("1 press\u001b[2J\u0007 <Keyboard>/w", "unknown command \"press\\x1b[2J\\x07\"")]
+    [InlineData("1 down <Keyboard>/w \u202Eevil\u0000", "unexpected \"\\u202eevil\\x00\" after the control path")]
     public void BadLine_StopsWithFileLineAndWhatIsWrong(string line, string message)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse("# first\n0 down <Keyboard>/w\n" + line + "\n", "run.txt"));
         Assert.StartsWith("run.txt:3: " + message, e.Message);
+    }
+
+    [Fact]
+    public void AHugeWord_IsCutInTheErrorLine()
+    {
+        string word = new('x', 100_000);
+        var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse("1 " + word + " <Keyboard>/w\n", "run.txt"));
+        Assert.Equal($"run.txt:1: unknown command \"{new string('x', ScriptText.MaxShown)}…(100000 characters)\" (expected down, up, tap, axis, teleport or quit)", e.Message);
     }
 
     [Fact]
