@@ -25,7 +25,7 @@ public sealed class RunSession
     private long _measuredFrames;
     private double _scriptTime;
     private long _startTimestamp, _startAllocated;
-    private bool _measuring, _started, _finished;
+    private bool _measuring, _started, _finished, _prefsWritten;
 
     public GameHost Host { get; }
     public RunOptions Options { get; }
@@ -53,8 +53,19 @@ public sealed class RunSession
     {
         if (_started) return;
         _started = true;
-        foreach (var (key, value) in Options.Prefs) Host.Prefs.SetInt(key, value);
+        WriteCommandLinePrefs();
         Host.LoadSceneNow(Options.Scene);
+    }
+
+    /// <summary>
+    /// Writes the command line's settings into the store, once; the window does it before it opens, so that what it
+    /// reads then (vertical sync, multisampling) is already the command line's.
+    /// </summary>
+    public void WriteCommandLinePrefs()
+    {
+        if (_prefsWritten) return;
+        _prefsWritten = true;
+        foreach (var (key, value) in Options.Prefs) Host.Prefs.SetInt(key, value);
     }
 
     public void BeginMeasure()

@@ -15,11 +15,10 @@ public sealed class FrontendWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    [Fact]
+    [WindowFact]
     public void Title_Menu_AndDrive_OpenInTheWindow_FromTheKeyboard()
     {
-        string xvfb = FindOnPath("xvfb-run")
-                      ?? throw new Xunit.Sdk.XunitException("xvfb-run is missing; install xvfb (.ci/run does) to run the window test");
+        string xvfb = WindowTestDisplay.XvfbRun;
 
         // Each run ends at a game time of its own (the script's quit), however fast the machine draws.
         var title = Run(xvfb, "title", "2.5 quit\n");
@@ -103,15 +102,5 @@ public sealed class FrontendWindowTests : IDisposable
         }
         var prefs = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(prefsFolder, "prefs.json")))!;
         return new WindowRun(scenes.ToArray(), ms, prefs);
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            string candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
     }
 }

@@ -83,4 +83,18 @@ public sealed class RunRobustnessTests : IDisposable
         Assert.Equal(10.0, h.Percentile(1.0), 6);
         Assert.Equal(0.0, new FrameTimeHistogram().Percentile(0.95));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void AGraphicsSettingOnTheCommandLine_HoldsOnTheFirstRunOfANewSettingsFolder(int scene)
+    {
+        int code = Run("--headless", "--scene", scene.ToString(), "--frames", "3", "--prefs", _folder, "--pref", "Quality Level=2");
+
+        Assert.Equal(0, code);
+        var prefs = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(_folder, "prefs.json")))!;
+        Assert.Equal(2, prefs["Quality Level"]);
+        Assert.Equal(1, prefs["The First Run"]);
+        Assert.Equal(0, prefs["Fog Effect"]);
+    }
 }

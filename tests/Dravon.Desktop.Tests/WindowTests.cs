@@ -12,27 +12,13 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static string? FindOnPath(string program)
+    /// <summary>A run of one frame still shows the scene: its picture waits for the opening fade to clear.</summary>
+    [WindowTheory]
+    [InlineData(200)]
+    [InlineData(1)]
+    public async Task Driving_scene_draws_a_varied_picture_and_saves_it_where_asked(int frames)
     {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var candidate = Path.Combine(dir, program);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
-
-    [Fact]
-    public async Task Driving_scene_draws_a_varied_picture_and_saves_it_where_asked()
-    {
-        var xvfb = FindOnPath("xvfb-run");
-        if (xvfb == null)
-        {
-            // On a build machine the display must be there; elsewhere the test can only say why it did nothing.
-            Assert.True(Environment.GetEnvironmentVariable("CI") == null, "xvfb-run is missing on CI; .ci/run installs it");
-            Console.WriteLine("WindowTests: skipped, xvfb-run is not installed (apt-get install -y xvfb xauth)");
-            return;
-        }
+        var xvfb = WindowTestDisplay.XvfbRun;
         // A folder that does not exist yet, by absolute path: the window must not write beside the working folder.
         string shot = Path.Combine(_folder, "shots", "drive.png");
         string game = Path.Combine(AppContext.BaseDirectory, "Dravon.Desktop.dll");
@@ -42,7 +28,7 @@ public sealed class WindowTests : IDisposable
             RedirectStandardError = true,
             WorkingDirectory = _folder,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", game, "--scene", "2", "--frames", "200", "--screenshot", shot, "--prefs", _folder })
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", game, "--scene", "2", "--frames", frames.ToString(), "--screenshot", shot, "--prefs", _folder })
             start.ArgumentList.Add(a);
 
         using var run = Process.Start(start)!;

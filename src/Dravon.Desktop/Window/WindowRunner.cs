@@ -3,6 +3,7 @@ using Dravon.Desktop.Devices;
 using Dravon.Desktop.Rendering;
 using Dravon.Engine.Core;
 using Dravon.Engine.Rendering;
+using Dravon.Frontend;
 using Raylib_cs;
 
 namespace Dravon.Desktop.Window;
@@ -18,9 +19,18 @@ public static class WindowRunner
     public const int DefaultHeight = 720;
     /// <summary>A hitch (loading, a dragged window) never becomes one huge step.</summary>
     public const float MaxFrameTime = 0.1f;
+    /// <summary>How long a screenshot waits for the opening fade to clear (several seconds at the slowest).</summary>
+    private const int MaxFramesHeldForPicture = 120;
 
     public static int Run(GameHost host, RunSession session, RunOptions options)
     {
+        // The command line's settings are kept even when no window can open, and read by the window when it does.
+        session.WriteCommandLinePrefs();
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is string noDisplay)
+        {
+            Console.Error.WriteLine($"dravon: the window needs a display ({noDisplay}); {DisplayCheck.Advice}");
+            return 1;
+        }
         var graphics = GraphicsConfig.For(host);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A stored vertical-sync choice must be in place before the window opens.
@@ -51,9 +61,10 @@ public static class WindowRunner
         {
             var display = new DisplayControl(graphics);
             bool captured = false;
+            int heldForPicture = 0;
             try
             {
-                while (!Raylib.WindowShouldClose() && !session.IsFinished && !host.QuitRequested)
+                while (!Raylib.WindowShouldClose() && (!session.IsFinished && !host.QuitRequested || heldForPicture > 0))
                 {
                     display.Apply();
                     host.ScreenWidth = Raylib.GetScreenWidth();
@@ -69,7 +80,10 @@ public static class WindowRunner
                     scene.Render(host, display.RenderScale);
                     hud.Render(host);
                     bool last = session.IsFinished || host.QuitRequested;
-                    if (last && options.Screenshot is { } file)
+                    // A picture of the opening fade would be black: the run goes on until the scene shows.
+                    heldForPicture = last && options.Screenshot != null && heldForPicture < MaxFramesHeldForPicture
+                                     && host.ActiveScene is { } shown && SceneFade.CoversTheScene(shown) ? heldForPicture + 1 : 0;
+                    if (last && heldForPicture == 0 && options.Screenshot is { } file)
                     {
                         captured = true;
                         if (!ScreenCapture.Save(file))

@@ -44,19 +44,27 @@ public sealed class Load_Settings : Behaviour
         settings.SetHdr(prefs.GetInt(GraphicsKeys.Hdr) == 1);
     }
 
+    /// <summary>
+    /// The first run's defaults, under what is already stored: a setting given on the command line (or written by
+    /// hand) holds from the first frame instead of being reset here.
+    /// </summary>
     private void WriteDefaults()
     {
         var prefs = Host.Prefs;
-        prefs.SetInt(GraphicsKeys.DisplayFps, 0);
-        prefs.SetInt(GraphicsKeys.BloomEffect, 0);
-        prefs.SetInt(GraphicsKeys.PostEffects, 0);
-        prefs.SetInt(GraphicsKeys.FogEffect, 0);
-        prefs.SetInt(GraphicsKeys.DynamicResolution, 0);
-        prefs.SetInt(GraphicsKeys.VSync, 0);
-        prefs.SetInt(GraphicsKeys.Hdr, 0);
-        prefs.SetInt(GraphicsKeys.QualityLevel, 0);
-        prefs.SetInt(GraphicsKeys.OriginalX, Host.ScreenWidth);
-        prefs.SetInt(GraphicsKeys.OriginalY, Host.ScreenHeight);
+        void Default(string key, int value)
+        {
+            if (!prefs.HasKey(key)) prefs.SetInt(key, value);
+        }
+        Default(GraphicsKeys.DisplayFps, 0);
+        Default(GraphicsKeys.BloomEffect, 0);
+        Default(GraphicsKeys.PostEffects, 0);
+        Default(GraphicsKeys.FogEffect, 0);
+        Default(GraphicsKeys.DynamicResolution, 0);
+        Default(GraphicsKeys.VSync, 0);
+        Default(GraphicsKeys.Hdr, 0);
+        Default(GraphicsKeys.QualityLevel, 0);
+        Default(GraphicsKeys.OriginalX, Host.ScreenWidth);
+        Default(GraphicsKeys.OriginalY, Host.ScreenHeight);
         prefs.SetInt(GraphicsKeys.FirstRun, 1);
     }
 

@@ -42,6 +42,15 @@ public static class SceneFade
         return changer;
     }
 
+    /// <summary>Whether the scene's opening fade still hides most of what is drawn under it.</summary>
+    public static bool CoversTheScene(Scene scene)
+    {
+        var fades = scene.FindObjectsOfType<FadeAnimator>();
+        foreach (var fade in fades)
+            if (fade.State == FadeAnimator.Phase.FadingIn && fade.Alpha > 0.05f) return true;
+        return false;
+    }
+
     private static GameObject BuildLoadscreen(GameObject parent, string tip)
     {
         var screen = UiFactory.CreateElement(parent, "Loading", Vector2.Zero, Vector2.Zero);
