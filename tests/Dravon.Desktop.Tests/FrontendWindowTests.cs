@@ -9,6 +9,7 @@ namespace Dravon.Desktop.Tests;
 /// Opens the real window under a virtual display: the title, the menu reached with key taps, and a drive started
 /// from it, with a screenshot of each. Set DRAVON_SCREENSHOT_DIR to keep the pictures.
 /// </summary>
+[Collection(WindowTestDisplay.Collection)]
 public sealed class FrontendWindowTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("dravon-window-").FullName;

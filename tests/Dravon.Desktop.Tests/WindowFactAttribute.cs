@@ -6,6 +6,9 @@ namespace Dravon.Desktop.Tests;
 /// </summary>
 public static class WindowTestDisplay
 {
+    /// <summary>Window tests run one at a time: two xvfb-run starting together may pick the same display.</summary>
+    public const string Collection = "window";
+
     public const string MissingReason = "no xvfb-run for a virtual display (apt-get install -y xvfb xauth, or run .ci/run)";
 
     public static string? SkipReason(Func<string, string?> environment, Func<string, bool> onPath) =>

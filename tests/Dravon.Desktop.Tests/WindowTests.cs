@@ -6,6 +6,7 @@ using Raylib_cs;
 namespace Dravon.Desktop.Tests;
 
 /// <summary>Runs the real game in a window on a virtual display and looks at what it drew.</summary>
+[Collection(WindowTestDisplay.Collection)]
 public sealed class WindowTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("dravon-window-").FullName;
