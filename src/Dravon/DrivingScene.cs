@@ -83,6 +83,7 @@ public static class DrivingScene
         built.minimap = MinimapSetup.Add(scene, gm);
         hud.WireTo(gm);
         YardSetup.Wire(scene, gm, places, hud);
+        MirrorViewPanel.AddTo(scene, hud, gm, car);
         gm.mobUIbtns = Zendo_InputManager.Get(scene.Host).mobileControls;
         hud.clutchPedal.AddComponent(new MobileControlShown { control = gm.mobUIbtns.clutch });
         WireSounds(scene, gm, audio);

@@ -85,6 +85,16 @@ public sealed partial class Zendo_InputManager : IInputFrameStep
     }
 
     /// <summary>A damaged asset throws here, before anything is subscribed; the next frame tries again.</summary>
+    /// <summary>The game's actions, set up on first use.</summary>
+    public Zendo_InputActions Actions
+    {
+        get
+        {
+            if (inputActions == null) SetUpActions();
+            return inputActions!;
+        }
+    }
+
     private void SetUpActions()
     {
         var actions = new Zendo_InputActions(_host.Input, _assetJson);

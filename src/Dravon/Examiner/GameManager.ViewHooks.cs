@@ -31,7 +31,17 @@ public sealed partial class GameManager
         if (!renderMirrors) return;
         bool inside = carCamera != null && carCamera.IsFirstPerson;
         driver?.SetActive(!inside);
-        for (int i = 0; i < allMirrors.Count; i++) allMirrors[i].Enabled = inside;
+        SetMirrorCameras(inside);
+    }
+
+    /// <summary>The mirror cameras as the view and the mirror switch want them, now the mirror view has closed.</summary>
+    public void MatchMirrorsToView() => SetMirrorCameras(renderMirrors && carCamera != null && carCamera.IsFirstPerson);
+
+    // The on-screen mirror view needs every picture while it shows.
+    private void SetMirrorCameras(bool on)
+    {
+        on |= mirrors != null && mirrors.ActiveInHierarchy;
+        for (int i = 0; i < allMirrors.Count; i++) allMirrors[i].Enabled = on;
     }
 
     /// <summary>Resets the active camera; its reset begins by telling the mirrors.</summary>
@@ -39,6 +49,15 @@ public sealed partial class GameManager
     {
         if (carCamera != null) carCamera.ResetCamera();
         else invokeRealMirrors();
+    }
+
+    /// <summary>A double tap on the screen recentres the view.</summary>
+    public void DoubleTapEvent() => resetCamera();
+
+    /// <summary>The chase view turns round to look backwards while the car reverses.</summary>
+    public void AutoReverseCam()
+    {
+        if (carCamera != null) carCamera.useAutoReverse = true;
     }
 
     /// <summary>Growth of the look angle per second while a look button is held, and its bound either way.</summary>
@@ -158,7 +177,7 @@ public sealed partial class GameManager
 
     public void disableRmirrors()
     {
-        for (int i = 0; i < allMirrors.Count; i++) allMirrors[i].Enabled = false;
+        SetMirrorCameras(false);
         Host.Prefs.SetInt("mirrors", 0);
         renderMirrors = false;
     }

@@ -58,7 +58,6 @@ public sealed class DrivingHud
     public GameObject clutchPedal = null!;
     public GameObject HazardObj = null!, interioBtn = null!;
     public GameObject togglerIndicator = null!;
-    public Scrollbar indiScroll = null!;
     public Image theSwitch = null!;
     public Image repairBtn = null!;
     public GameObject fillUpBtn = null!;

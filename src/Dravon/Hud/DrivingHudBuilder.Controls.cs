@@ -51,15 +51,11 @@ public static partial class DrivingHudBuilder
         hud.fillUpBtn = Button(scene, "fillUpBtn", parent, MiddleRight, new Vector2(-16f, 92f), new Vector2(150f, 44f), "Fill up", 18, new Color(0.85f, 0.7f, 0.1f, 1f)).GameObject;
         hud.fillUpBtn.SetActive(false);
 
-        // Touch indicator switch: left, off, right.
-        var switchRow = Box(scene, "togglerIndicator", parent, BottomRight, new Vector2(-204f, 196f), new Vector2(210f, 40f), StripColour);
-        hud.theSwitch = Box(scene, "theSwitch", switchRow.Transform, MiddleLeft, new Vector2(6f, 0f), new Vector2(34f, 30f), TextColour, SpriteNames.IndicatorOff);
-        hud.theSwitch.RaycastTarget = false;
-        var scroll = Box(scene, "indiScroll", switchRow.Transform, MiddleRight, new Vector2(-6f, 0f), new Vector2(158f, 26f), new Color(0.2f, 0.2f, 0.24f, 1f));
-        var handle = Box(scene, "Handle", scroll.Transform, Centre, Vector2.Zero, Vector2.Zero, TextColour);
-        hud.indiScroll = scroll.GameObject.AddComponent(new Scrollbar { TargetGraphic = scroll, HandleRect = handle.RectTransform, Size = 0.34f, NumberOfSteps = 3 });
-        hud.indiScroll.SetValueWithoutNotify(0.5f);
-        hud.togglerIndicator = switchRow.GameObject;
+        // Touch indicator stalk: swipe up on it for right, down for left; a swipe from the other end switches it off.
+        var stalk = Box(scene, "togglerIndicator", parent, BottomRight, new Vector2(-204f, 192f), new Vector2(210f, 80f), StripColour);
+        hud.theSwitch = Box(scene, "theSwitch", stalk.Transform, MiddleLeft, new Vector2(8f, 0f), new Vector2(72f, 72f), TextColour, SpriteNames.IndicatorOff);
+        Label(scene, "Hint", stalk.Transform, MiddleRight, new Vector2(-6f, 0f), new Vector2(120f, 70f), "Indicator:\nswipe up = right\nswipe down = left", 12, TextAnchor.MiddleLeft, colour: DimTextColour);
+        hud.togglerIndicator = stalk.GameObject;
         hud.togglerIndicator.SetActive(false);
 
         // The on-screen clutch pedal lives with the pedals; this element only says whether it is shown.

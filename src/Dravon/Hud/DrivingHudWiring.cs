@@ -47,7 +47,6 @@ public static class DrivingHudWiring
         gm.HazardObj = hud.HazardObj;
         gm.interioBtn = hud.interioBtn;
         gm.togglerIndicator = hud.togglerIndicator;
-        gm.indiScroll = hud.indiScroll;
         gm.theSwitch = hud.theSwitch;
         gm.repairBtn = hud.repairBtn;
         gm.ignitionPanel = hud.ignitionPanel;
@@ -102,11 +101,18 @@ public static class DrivingHudWiring
         Bind(hud.g4Sprite, gm.Gear4, gm);
         Bind(hud.g5Sprite, gm.Gear5, gm);
         Bind(hud.gRSprite, gm.GearR, gm);
+        // Picking reverse on screen also lets the chase view turn round while the car backs.
+        hud.gRSprite.GetComponent<Engine.UI.Button>()!.OnClick.AddListener(gm.AutoReverseCam);
         Bind(hud.gNSprite, gm.engageNeutral, gm);
         hud.autoShifter.OnValueChanged.AddListener(gm.AutoShifterMoved);
 
         hud.beltSlider.OnValueChanged.AddListener(_ => gm.beltingUp());
-        hud.indiScroll.OnValueChanged.AddListener(_ => gm.indiToggler());
+        hud.theSwitch.GameObject.AddComponent(new Controls.SwipeDetector
+        {
+            theSwitch = hud.theSwitch, gameManager = gm, currentStateIndex = 2,
+            leftSprite = gm.leftSprite, middleSprite = gm.middleSprite, rightSprite = gm.rightSprite,
+            inputActionAsset = Controls.Zendo_InputManager.Get(hud.theSwitch.Host).Actions.asset,
+        });
 
         hud.keyLock.OnClick.AddListener(gm.lockedState);
         hud.keyAc.OnClick.AddListener(gm.ACState);

@@ -215,7 +215,11 @@ public sealed class IndicatorTests
         using var r = new RoadRuleRig();
         new RoadRuleJunction(r);
         RoadRuleJunction.Approach(r, -40f, -30f);
-        var sw = r.Gm.indiScroll!;
+        // The touch layout works the indicator with its stalk; a scene may still give the examiner a three-step switch.
+        var sw = r.Rig.Host.ActiveScene!.CreateObject("indiScroll").AddComponent(new Dravon.Engine.UI.Scrollbar { NumberOfSteps = 3 });
+        sw.SetValueWithoutNotify(0.5f);
+        sw.OnValueChanged.AddListener(_ => r.Gm.indiToggler());
+        r.Gm.indiScroll = sw;
         sw.Value = 1f;
         Assert.Equal(IndicatorsOn.Right, r.Rig.Car.indicatorsOn);
         Assert.True(r.Gm.indicated);
