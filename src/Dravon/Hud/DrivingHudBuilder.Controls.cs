@@ -52,9 +52,9 @@ public static partial class DrivingHudBuilder
         hud.fillUpBtn.SetActive(false);
 
         // Touch indicator stalk: swipe up on it for right, down for left; a swipe from the other end switches it off.
-        var stalk = Box(scene, "togglerIndicator", parent, BottomRight, new Vector2(-204f, 192f), new Vector2(210f, 80f), StripColour);
-        hud.theSwitch = Box(scene, "theSwitch", stalk.Transform, MiddleLeft, new Vector2(8f, 0f), new Vector2(72f, 72f), TextColour, SpriteNames.IndicatorOff);
-        Label(scene, "Hint", stalk.Transform, MiddleRight, new Vector2(-6f, 0f), new Vector2(120f, 70f), "Indicator:\nswipe up = right\nswipe down = left", 12, TextAnchor.MiddleLeft, colour: DimTextColour);
+        var stalk = Box(scene, "togglerIndicator", parent, BottomRight, new Vector2(-204f, 190f), new Vector2(210f, 72f), StripColour);
+        hud.theSwitch = Box(scene, "theSwitch", stalk.Transform, MiddleLeft, new Vector2(8f, 0f), new Vector2(68f, 68f), TextColour, SpriteNames.IndicatorOff);
+        Label(scene, "Hint", stalk.Transform, MiddleRight, new Vector2(-6f, 0f), new Vector2(120f, 66f), "Indicator:\nswipe up = right\nswipe down = left", 12, TextAnchor.MiddleLeft, colour: DimTextColour);
         hud.togglerIndicator = stalk.GameObject;
         hud.togglerIndicator.SetActive(false);
 
