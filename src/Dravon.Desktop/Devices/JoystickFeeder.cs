@@ -112,8 +112,9 @@ internal sealed class JoystickFeeder : IDisposable
         _present = true;
         Set(_stickX, Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
         Set(_stickY, -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
-        Set(_z, Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger));
-        Set(_rz, Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger));
+        // Pedals as the wheel itself reports them (up +1, down -1); the mapping's triggers run the other way.
+        Set(_z, -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger));
+        Set(_rz, -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger));
         float hx = (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight) ? 1f : 0f) - (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft) ? 1f : 0f);
         float hy = (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp) ? 1f : 0f) - (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown) ? 1f : 0f);
         SetHat(hx, hy);

@@ -27,6 +27,9 @@ public sealed class InputSystem
     private float[] _scripted = new float[64];
     private bool[] _scriptHolds = new bool[64];
     private int[] _deviceOfControl = new int[64];
+    // A control no feeder has written since its device came reads as absent, so an axis the device lacks
+    // (a wheel without a clutch pedal) cannot pose as a processor's idea of "zero".
+    private bool[] _fed = new bool[64];
 
     private readonly List<string> _devices = new();
     private readonly List<bool> _devicePresent = new();
@@ -57,6 +60,7 @@ public sealed class InputSystem
             Array.Resize(ref _scripted, _scripted.Length * 2);
             Array.Resize(ref _scriptHolds, _scriptHolds.Length * 2);
             Array.Resize(ref _deviceOfControl, _deviceOfControl.Length * 2);
+            Array.Resize(ref _fed, _fed.Length * 2);
         }
         _deviceOfControl[id] = DeviceIndex(ControlPaths.DeviceOf(path) ?? "");
         return id;
@@ -68,6 +72,7 @@ public sealed class InputSystem
     public void SetControl(int id, float value)
     {
         _pending[id] = value;
+        _fed[id] = true;
         _devicePresent[_deviceOfControl[id]] = true;
     }
 
@@ -81,6 +86,7 @@ public sealed class InputSystem
     {
         _scripted[id] = value;
         _scriptHolds[id] = hold;
+        _fed[id] = true;
         _devicePresent[_deviceOfControl[id]] = true;
     }
 
@@ -106,7 +112,11 @@ public sealed class InputSystem
         _devicePresent[index] = present;
         if (present) return;
         for (int id = 0; id < _paths.Count; id++)
-            if (_deviceOfControl[id] == index) _pending[id] = 0f;
+            if (_deviceOfControl[id] == index)
+            {
+                _pending[id] = 0f;
+                _fed[id] = false;
+            }
     }
 
     private int DeviceIndex(string device)
@@ -158,11 +168,11 @@ public sealed class InputSystem
         return new ControlSource(ControlSourceKind.Scalar, GetControlId(path));
     }
 
-    /// <summary>The source's value, scalars in X; a missing device reads zero and reports false.</summary>
+    /// <summary>The source's value, scalars in X; a missing device, or a control never fed, reads zero and reports false.</summary>
     internal bool Read(in ControlSource source, out Vector2 value)
     {
         value = default;
-        if (source.Kind == ControlSourceKind.Inert || !_devicePresent[_deviceOfControl[source.A]]) return false;
+        if (source.Kind == ControlSourceKind.Inert || !_devicePresent[_deviceOfControl[source.A]] || !(_fed[source.A] || (source.Kind == ControlSourceKind.Vector && _fed[source.B]))) return false;
         float a = _current[source.A];
         switch (source.Kind)
         {

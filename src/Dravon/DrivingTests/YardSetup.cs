@@ -63,13 +63,17 @@ public static class YardSetup
         yard.reverseEndBlock?.AddComponent(new reverseInStraight { gameManager = gm });
     }
 
-    /// <summary>The Done button of the starting procedure, the controls the yard hides, and the road test from the yard panel.</summary>
+    /// <summary>The Done and Cancel buttons of the starting procedure, the controls the yard hides, and the road test from the yard panel.</summary>
     private static void AddControls(Scene scene, GameManager gm, DrivingHud hud)
     {
-        var done = HudElements.Button(scene, "doneBtn", hud.root.Transform, HudElements.MiddleRight, new Vector2(-24f, 40f), new Vector2(150f, 56f), "Done", 22);
+        // The starting procedure ends one of two ways: done, or called off over a lit warning lamp.
+        var panel = HudElements.Node(scene, "doneBtn", hud.root.Transform, HudElements.MiddleRight, new Vector2(-24f, 40f), new Vector2(250f, 124f));
+        var done = HudElements.Button(scene, "Done", panel.Transform, HudElements.TopRight, Vector2.Zero, new Vector2(250f, 56f), "Done  (Enter)", 20);
         done.OnClick.AddListener(gm.DoneStarting);
-        done.GameObject.SetActive(false);
-        gm.doneBtn = done.GameObject;
+        var cancel = HudElements.Button(scene, "cancelTestBtn", panel.Transform, HudElements.BottomRight, Vector2.Zero, new Vector2(250f, 56f), "Cancel test  (Backspace)", 18, HudElements.QuietButtonColour);
+        cancel.OnClick.AddListener(gm.cancelTest);
+        panel.SetActive(false);
+        gm.doneBtn = panel;
 
         gm.unneededForYard.Add(hud.rescueBtn.GameObject);
         gm.unneededForYard.Add(hud.uTurnBtn.GameObject);

@@ -73,7 +73,7 @@ public sealed partial class GameManager
     /// <summary>Each frame while the engine runs: one fault for going over the limit, and the limit's own message.</summary>
     public void checkSpeed()
     {
-        if (!accusedSpeed && Car.speed > speedLimit)
+        if (!accusedSpeed && Car.speed > speedLimit && !gameEnded)
         {
             accCount++;
             RecordFault(SpeedMessage(speedLimit) ?? "You exceeded the speed limit!", failing: false);
@@ -138,6 +138,7 @@ public sealed partial class GameManager
 
     private void HitAndFail(string notice, string reason)
     {
+        if (gameEnded) return;
         ShowNotice(notice);
         subTextPanel.Value = reason;
         Invoke(_clearNotice, 3f);
@@ -165,6 +166,7 @@ public sealed partial class GameManager
     /// <summary>A scene binding of the pedestrians can report a hit through this.</summary>
     public void humanCollided(GameObject pedAI)
     {
+        if (gameEnded) return;
         Invoke(nameof(testFailed), 2f);
         ShowNotice("You have hit a pedestrian.");
         subTextPanel.Value = "You need to be especially aware of pedestrians!";

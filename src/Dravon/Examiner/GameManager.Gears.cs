@@ -147,6 +147,46 @@ public sealed partial class GameManager
     private void MoveKnobTo(Image? gearImage)
     {
         if (theKnob != null && gearImage != null) theKnob.SetScreenPivot(gearImage.RectTransform.ScreenPivot);
+        PaintGearImages(gearImage);
+    }
+
+    /// <summary>Colour of a gear picture that is not selected.</summary>
+    public Color gearIdleColour = Color.White;
+    private int _paintedGear = int.MinValue;
+
+    /// <summary>The selected gear's picture is green, the others plain; re-selecting the gear in (first above all) reads it.</summary>
+    private void PaintGearImages(Image? selected)
+    {
+        Paint(gNSprite, selected);
+        Paint(g1Sprite, selected);
+        Paint(g2Sprite, selected);
+        Paint(g3Sprite, selected);
+        Paint(g4Sprite, selected);
+        Paint(g5Sprite, selected);
+        Paint(gRSprite, selected);
+    }
+
+    private void Paint(Image? image, Image? selected)
+    {
+        if (image != null) image.Color = image == selected ? GearGreen : gearIdleColour;
+    }
+
+    /// <summary>Per frame: keeps the gear pictures on the car's gear, however it was changed (keys, shift up, the automatic box).</summary>
+    private void GearImagesFrame()
+    {
+        int gear = Car.NGear ? int.MaxValue : Car.SelectedGear;
+        if (gear == _paintedGear) return;
+        _paintedGear = gear;
+        PaintGearImages(gear switch
+        {
+            int.MaxValue => gNSprite,
+            -1 => gRSprite,
+            0 => g1Sprite,
+            1 => g2Sprite,
+            2 => g3Sprite,
+            3 => g4Sprite,
+            _ => g5Sprite,
+        });
     }
 
     private void SetAutoShifter(float value)

@@ -85,7 +85,7 @@ public sealed partial class GameManager
         }
         if (previousState == "LockState")
         {
-            ShowNotice();
+            ReshowNoticeBriefly();
             SetIgnitionNotes("You may now plug to charge your phone");
         }
         ignitionState = IgnitionState.ACState;
@@ -108,7 +108,7 @@ public sealed partial class GameManager
         if (Car.fuelTank == 0f) notifyFuel();
         if (Car.engineRunning)
         {
-            ShowNotice();
+            ReshowNoticeBriefly();
             SetIgnitionNotes("You should not turn the key to Start position while the engine is running");
         }
         else
@@ -164,6 +164,14 @@ public sealed partial class GameManager
         maxRotation = angle;
         isRotatingPositive = currentRotation < angle;
         rotTime = true;
+    }
+
+    // The line comes back with its last message and goes again like any notice; with nothing to say it stays down.
+    private void ReshowNoticeBriefly()
+    {
+        if (string.IsNullOrEmpty(genNotices.Value)) return;
+        ShowNotice();
+        ClearNoticeAfter(3f);
     }
 
     private void SetIgnitionNotes(string text)

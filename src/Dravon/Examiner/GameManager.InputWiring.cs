@@ -6,6 +6,7 @@ namespace Dravon.Examiner;
 public sealed partial class GameManager
 {
     private Zendo_InputManager? _inputManager;
+    private GameKeys? _gameKeys;
 
     private bool PanelOpen => ignitionPanel.ActiveInHierarchy;
 
@@ -26,6 +27,8 @@ public sealed partial class GameManager
         m.OnEnter += Zendo_InputManager_Enter;
         m.OnHooter += Zendo_InputManager_OnHooter;
         m.OnReverseGear += Zendo_InputManager_OnReverseGear;
+        _gameKeys = GameKeys.Get(Host);
+        _gameKeys.CancelTest.performed += OnCancelTestKey;
     }
 
     protected override void OnDisable()
@@ -42,6 +45,8 @@ public sealed partial class GameManager
             isPaused = false;
             Host.Time.TimeScale = 1f;
         }
+        if (_gameKeys != null) _gameKeys.CancelTest.performed -= OnCancelTestKey;
+        _gameKeys = null;
         var m = _inputManager;
         if (m == null) return;
         _inputManager = null;
@@ -125,6 +130,12 @@ public sealed partial class GameManager
             SetPanel(gameOverPanel, false);
         }
         if (starprocedure) testFeedback();
+    }
+
+    // The key works where the yard panel's Cancel button shows: in the starting procedure, before it is judged.
+    private void OnCancelTestKey(Dravon.Engine.Input.InputAction.CallbackContext context)
+    {
+        if (starprocedure && !gameEnded && doneBtn != null && doneBtn.ActiveInHierarchy) cancelTest();
     }
 
     private void Zendo_InputManager_OnHooter() => hooterUp();

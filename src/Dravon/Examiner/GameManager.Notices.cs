@@ -41,23 +41,78 @@ public sealed partial class GameManager
     /// <summary>A counted fault: count it, show the message at once and clear it after <paramref name="clearAfter"/> seconds.</summary>
     public void CountedFault(string message, float clearAfter)
     {
+        // A finished drive is judged no further: the end panel keeps the fault that ended it.
+        if (gameEnded) return;
         accCount++;
+        bool repeated = ClearAlreadyPendingFor(message);
         ShowNotice(message);
         RecordFault(message, failing: false);
         handleAccCount();
-        Invoke(_clearNotice, clearAfter);
+        ClearNoticeAfter(clearAfter, repeated);
     }
 
     /// <summary>An advice notice: shown at once, cleared after <paramref name="clearAfter"/> seconds, not counted.</summary>
     public void AdviceNotice(string message, float clearAfter)
     {
+        bool repeated = ClearAlreadyPendingFor(message);
         ShowNotice(message);
-        Invoke(_clearNotice, clearAfter);
+        ClearNoticeAfter(clearAfter, repeated);
+    }
+
+    // A notice given again while it shows (every frame while the gas is held with the engine off) schedules no
+    // further clears: the one it has waits until the notice has not been given for its clearing delay, so the line
+    // stays steady instead of blinking off and on.
+    private string? _repeatText;
+    private float _repeatClearAt = float.NegativeInfinity, _repeatHoldUntil = float.NegativeInfinity;
+    private bool _deferredClearQueued;
+
+    private bool ClearAlreadyPendingFor(string message)
+    {
+        if (!NoticeShowing || !string.Equals(_repeatText, message, StringComparison.Ordinal)
+                           || !string.Equals(genNotices.Value, message, StringComparison.Ordinal)) return false;
+        return Time.TimeF < MathF.Max(_repeatClearAt, _repeatHoldUntil);
+    }
+
+    /// <summary>The line is to clear after <paramref name="delay"/> seconds, unless the same notice keeps being given.</summary>
+    private void ClearNoticeAfter(float delay, bool repeated = false)
+    {
+        if (repeated)
+        {
+            _repeatHoldUntil = Time.TimeF + delay;
+            return;
+        }
+        _repeatText = genNotices.Value;
+        _repeatClearAt = Time.TimeF + delay;
+        _repeatHoldUntil = float.NegativeInfinity;
+        Invoke(_clearNotice, delay);
+    }
+
+    /// <summary>A scheduled clear; while the notice it would hide is still being given, it waits for that to stop.</summary>
+    private void ScheduledClearNotice()
+    {
+        float now = Time.TimeF;
+        if (NoticeShowing && now < _repeatHoldUntil && string.Equals(genNotices.Value, _repeatText, StringComparison.Ordinal))
+        {
+            if (!_deferredClearQueued)
+            {
+                _deferredClearQueued = true;
+                Invoke(_deferredClearNotice, _repeatHoldUntil - now);
+            }
+            return;
+        }
+        clearNotice();
+    }
+
+    private void DeferredClearNotice()
+    {
+        _deferredClearQueued = false;
+        ScheduledClearNotice();
     }
 
     /// <summary>A failing report: the reason goes to the end panel and the test fails.</summary>
     public void FailTest(string reason)
     {
+        if (gameEnded) return;
         subTextPanel.Value = reason;
         testFailed();
     }
@@ -65,6 +120,7 @@ public sealed partial class GameManager
     /// <summary>A queued fault: shown and counted now when the line is free, else when its turn comes.</summary>
     public void showGenNotice(string message)
     {
+        if (gameEnded) return;
         if (NoticeShowing)
         {
             noticeList.Add(message);

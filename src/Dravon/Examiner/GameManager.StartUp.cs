@@ -6,12 +6,13 @@ namespace Dravon.Examiner;
 // How the driving scene comes up: wake, then (after the input wiring) the scene start, in a fixed order.
 public sealed partial class GameManager
 {
-    private readonly Action _clearNotice;
+    private readonly Action _clearNotice, _deferredClearNotice;
 
     public GameManager()
     {
         // Cached once: notices are scheduled from the per-frame checks.
-        _clearNotice = clearNotice;
+        _clearNotice = ScheduledClearNotice;
+        _deferredClearNotice = DeferredClearNotice;
     }
 
     protected override void Awake()
@@ -153,7 +154,8 @@ public sealed partial class GameManager
         }
         else
         {
-            prefs.SetInt("pedtra", 0);
+            // Stored as the drive shows it, so the next drive does not drop what this one switched on.
+            prefs.SetInt("pedtra", PCcontrols && roadOrMovingOff ? 1 : 0);
             if (!PCcontrols) pedToggle?.SetIsOnWithoutNotify(false);
             else if (roadOrMovingOff) PedestriansOn();
         }
@@ -177,7 +179,7 @@ public sealed partial class GameManager
         }
         else
         {
-            prefs.SetInt("traf", 0);
+            prefs.SetInt("traf", PCcontrols && roadOrMovingOff ? 1 : 0);
             if (!PCcontrols) trafficToggle?.SetIsOnWithoutNotify(false);
             else if (roadOrMovingOff)
             {

@@ -38,6 +38,7 @@ public sealed partial class GameManager
 
         LookButtonsStep();
         DebriefStep();
+        if (carExists) GearImagesFrame();
 
         // 2. level-crossing wait
         if (trainWaiting && playerNearlevelCrossing)
@@ -61,8 +62,8 @@ public sealed partial class GameManager
         if (coolOff && coolOffTime > 0f) coolOffTime -= dt;
         else coolOff = false;
 
-        // 5. alley docking: driving forward before the dock spot ends the test
-        if (alleydock && Car.throttleInput > 0f && Car.direction == 1 && alleyCount == 0f)
+        // 5. alley docking: driving forward before the dock spot ends the test; revving in neutral is not driving
+        if (alleydock && Car.throttleInput > 0f && Car.direction == 1 && !Car.NGear && alleyCount == 0f)
         {
             forwardDriveDetected = true;
             testFeedback();

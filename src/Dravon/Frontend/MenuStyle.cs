@@ -9,8 +9,9 @@ namespace Dravon.Frontend;
 public static class MenuStyle
 {
     public static readonly Color Ink = new(0.05f, 0.06f, 0.09f);
-    public static readonly Color CardColour = new(0.09f, 0.11f, 0.16f, 0.92f);
-    public static readonly Color CardLight = new(0.16f, 0.19f, 0.26f, 0.96f);
+    // Opaque: text behind a card must not bleed through its own.
+    public static readonly Color CardColour = new(0.09f, 0.11f, 0.16f, 1f);
+    public static readonly Color CardLight = new(0.16f, 0.19f, 0.26f, 1f);
     public static readonly Color Accent = new(1f, 0.76f, 0.12f);
     public static readonly Color AccentDeep = new(0.93f, 0.55f, 0.05f);
     public static readonly Color Text = new(0.95f, 0.96f, 0.98f);

@@ -9,6 +9,9 @@ namespace Dravon.Hud;
 /// </summary>
 public sealed class DrivingHud
 {
+    /// <summary>The ignition key's angle at Lock (upright); the other positions follow clockwise.</summary>
+    public const float KeyLockAngle = 0f;
+
     public GameObject root = null!;
     /// <summary>Fits the overlay to the window; see <see cref="HudLayout"/>.</summary>
     public HudLayout layout = null!;

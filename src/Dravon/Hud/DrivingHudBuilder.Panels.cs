@@ -19,13 +19,13 @@ public static partial class DrivingHudBuilder
         var p = panel.Transform;
         Label(scene, "Title", p, TopCentre, new Vector2(0f, -10f), new Vector2(520f, 30f), "Ignition", 24, bold: true);
 
-        // The key turns on its own pivot; keyObject is where it rests, targetImage the picture that turns.
-        var keyHolder = Box(scene, "keyObject", p, MiddleLeft, new Vector2(28f, 6f), new Vector2(120f, 120f), new Color(0.2f, 0.22f, 0.28f, 1f), "ignition_barrel");
-        keyHolder.RaycastTarget = false;
-        var key = Box(scene, "targetImage", keyHolder.Transform, Centre, Vector2.Zero, new Vector2(18f, 96f), new Color(0.85f, 0.8f, 0.55f, 1f), "ignition_key");
+        // The key turns on its own pivot in the barrel: it is both the picture that turns and the object that rests.
+        var barrel = Box(scene, "keyBarrel", p, MiddleLeft, new Vector2(28f, 6f), new Vector2(120f, 120f), new Color(0.2f, 0.22f, 0.28f, 1f), "ignition_barrel");
+        barrel.RaycastTarget = false;
+        var key = Box(scene, "targetImage", barrel.Transform, Centre, Vector2.Zero, new Vector2(18f, 96f), new Color(0.85f, 0.8f, 0.55f, 1f), "ignition_key");
         key.RaycastTarget = false;
-        key.Transform.LocalRotation = EulerMath.FromEuler(0f, 0f, -90f);
-        hud.keyObject = keyHolder.Transform;
+        key.Transform.LocalRotation = EulerMath.FromEuler(0f, 0f, DrivingHud.KeyLockAngle);
+        hud.keyObject = key.Transform;
         hud.targetImage = key;
 
         var size = new Vector2(160f, 44f);

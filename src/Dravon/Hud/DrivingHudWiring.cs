@@ -42,6 +42,7 @@ public static class DrivingHudWiring
         gm.g4Sprite = hud.g4Sprite;
         gm.g5Sprite = hud.g5Sprite;
         gm.gRSprite = hud.gRSprite;
+        gm.gearIdleColour = hud.gNSprite.Color;
         gm.Gear5Obj = hud.Gear5Obj;
         gm.clutchPedal = hud.clutchPedal;
         gm.HazardObj = hud.HazardObj;
@@ -53,6 +54,12 @@ public static class DrivingHudWiring
         gm.ignitionNotes = hud.ignitionNotes;
         gm.keyObject = hud.keyObject;
         gm.targetImage = hud.targetImage;
+        // The key turns clockwise a step at a time: Lock upright, then AC, On and Start.
+        gm.lockSRot = DrivingHud.KeyLockAngle;
+        gm.acSRot = DrivingHud.KeyLockAngle - 30f;
+        gm.onSRot = DrivingHud.KeyLockAngle - 60f;
+        gm.startSRot = DrivingHud.KeyLockAngle - 90f;
+        gm.currentRotation = DrivingHud.KeyLockAngle;
         gm.gameOverPanel = hud.gameOverPanel;
         gm.arrivedPanel = hud.arrivedPanel;
         gm.arrivedYardPanel = hud.arrivedYardPanel;

@@ -15,7 +15,8 @@ internal static class HudElements
     public static readonly Vector2 MiddleLeft = new(0f, 0.5f), Centre = new(0.5f, 0.5f), MiddleRight = new(1f, 0.5f);
     public static readonly Vector2 BottomLeft = new(0f, 0f), BottomCentre = new(0.5f, 0f), BottomRight = new(1f, 0f);
 
-    public static readonly Color PanelColour = new(0.08f, 0.1f, 0.14f, 0.92f);
+    // Opaque, so the HUD text behind a panel never reads through it.
+    public static readonly Color PanelColour = new(0.08f, 0.1f, 0.14f, 1f);
     public static readonly Color StripColour = new(0f, 0f, 0f, 0.55f);
     public static readonly Color ButtonColour = new(0.2f, 0.42f, 0.75f, 1f);
     public static readonly Color QuietButtonColour = new(0.28f, 0.3f, 0.36f, 0.95f);

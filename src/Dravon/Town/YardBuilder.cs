@@ -189,6 +189,8 @@ internal static class YardBuilder
             if (home == null) continue;
             var cone = b.AddObject($"Cone {i}", home.Transform.Position, 0f);
             cone.Layer = Layers.Environment;
+            // The examiner fails a test on touching anything tagged so.
+            cone.Tag = "cone";
             cone.AddComponent(new MeshRenderer(mesh, b.Town.Materials.Scenery));
             var body = cone.AddComponent<Rigidbody>();
             body.Mass = 3f;

@@ -3,6 +3,9 @@ namespace Dravon.Vehicle;
 public sealed partial class PlayerVehicle
 {
     private int _targetGear;
+
+    /// <summary>The gear the box is in, or going into while a change runs.</summary>
+    public int SelectedGear => changingGear ? _targetGear : currentGear;
     private float _lastLever = 0.5f;
     private float _sinceAutoShift;
 

@@ -45,7 +45,7 @@ public class InputAssetContentTests
         $"-|{action}||{path}|{groups}|{interactions}|{processors}";
     private static string C(string action, string name, string expression, string groups = "", string processors = "") =>
         $"C|{action}|{name}|{expression}|{groups}||{processors}";
-    private static string P(string action, string name, string path, string groups) => $"P|{action}|{name}|{path}|{groups}||";
+    private static string P(string action, string name, string path, string groups, string processors = "") => $"P|{action}|{name}|{path}|{groups}||{processors}";
 
     private static readonly Dictionary<string, string[]> Bindings = new()
     {
@@ -61,7 +61,8 @@ public class InputAssetContentTests
             C("Brake", "arrows", "1DAxis(minValue=0)"), P("Brake", "negative", "", KM), P("Brake", "positive", "<Keyboard>/downArrow", KM),
             C("Brake", "gamepads", "1DAxis(minValue=0)"), P("Brake", "negative", "", GP), P("Brake", "positive", "<Gamepad>/leftTrigger", GP),
             B("Brake", "<OculusTouchController>{LeftHand}/trigger", OQ),
-            C("Brake", "G29/920", "1DAxis(minValue=0)", "", "Scale(factor=2)"), P("Brake", "negative", W + "/z", G9),
+            // The wheel's brake pedal is the composite's positive part, read like its clutch pedal (released +1, pressed -1).
+            C("Brake", "G29/920", "1DAxis(minValue=0)", "", "Scale(factor=2)"), P("Brake", "positive", W + "/z", G9, "Normalize(min=1,max=-1,zero=1)"),
 
             C("Steering", "wasd", "1DAxis(minValue=-2,maxValue=2)"), P("Steering", "Negative", "<Keyboard>/a", KM), P("Steering", "Positive", "<Keyboard>/d", KM),
             C("Steering", "arrows", "1DAxis"), P("Steering", "negative", "<Keyboard>/leftArrow", KM), P("Steering", "Positive", "<Keyboard>/rightArrow", KM),

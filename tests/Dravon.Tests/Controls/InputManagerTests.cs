@@ -31,6 +31,14 @@ public class InputManagerTests
         { "brake", new[] { (Key("s"), 1f) }, 1f },
         { "brake", new[] { (Key("downArrow"), 1f) }, 1f },
         { "brake", new[] { (GamepadLeftTrigger, 0.7f) }, 0.7f },
+        // a wheel's brake pedal: released, a quarter, halfway (already full braking: the asset doubles it), pressed
+        { "brake", new[] { (WheelZ, 1f) }, 0f },
+        { "brake", new[] { (WheelZ, 0.5f) }, 0.5f },
+        { "brake", new[] { (WheelZ, 0f) }, 1f },
+        { "brake", new[] { (WheelZ, -1f) }, 2f },
+        // a wheel whose pedal axes nothing feeds leaves both pedals up
+        { "brake", new[] { (WheelStickX, 0.2f) }, 0f },
+        { "clutch", new[] { (WheelStickX, 0.2f) }, 0f },
         { "steer", new[] { (Key("a"), 1f) }, -2f },
         { "steer", new[] { (Key("d"), 1f) }, 2f },
         { "steer", new[] { (Key("leftArrow"), 1f) }, -1f },

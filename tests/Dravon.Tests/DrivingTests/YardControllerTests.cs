@@ -134,6 +134,32 @@ public sealed class YardControllerTests
         Assert.Equal(text, rig.Result());
     }
 
+    [Theory]
+    [InlineData("backspace key")]
+    [InlineData("cancel button")]
+    public void StartingProcedure_WithALitWarningLamp_IsCalledOffFromTheYardPanelOrTheKey(string control)
+    {
+        using var rig = YardRig.Open(5);
+        rig.Gm.wLightOn = true;
+        var cancel = rig.Gm.doneBtn!.Transform.Find("cancelTestBtn")!.GameObject;
+        Assert.True(cancel.ActiveInHierarchy);
+        if (control == "backspace key") rig.Press("backspace");
+        else cancel.GetComponent<Dravon.Engine.UI.Button>()!.OnClick.Invoke();
+        Assert.Equal("Great, you took notice of the lit dashboard warning light", rig.Result());
+        rig.Run(1.6f);
+        Assert.True(rig.Passed());
+    }
+
+    [Fact]
+    public void TheCancelKey_OutsideTheStartingProcedure_DoesNothing()
+    {
+        using var rig = YardRig.Open(2);
+        rig.Gm.wLightOn = true;
+        rig.Press("backspace");
+        rig.Run(1.6f);
+        Assert.False(rig.Passed() || rig.Failed());
+    }
+
     [Fact]
     public void StartingProcedure_SetUp_NeverLeavesAnAutomaticInNeutral_ButAManualEitherWay()
     {

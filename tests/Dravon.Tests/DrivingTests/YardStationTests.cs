@@ -33,6 +33,27 @@ public sealed class YardStationTests
         Assert.Equal(0f, gm.alleyCount);
     }
 
+    [Theory]
+    [InlineData("neutral", false)]
+    [InlineData("reverse", false)]
+    [InlineData("first", true)]
+    public void AlleyDocking_TheGasBeforeTheDock_FailsOnlyInAForwardGear(string gear, bool fails)
+    {
+        using var rig = YardRig.Open(0);
+        rig.Run(1.5f);
+        if (gear == "neutral") rig.Gm.engageNeutral();
+        else if (gear == "first") rig.Gm.Gear1();
+        else rig.Gm.GearR();
+        rig.Run(0.5f);
+        rig.Hold("w", true);
+        rig.Run(0.3f);
+        rig.Hold("w", false);
+        Assert.Equal(fails, rig.Gm.forwardDriveDetected);
+        if (fails) Assert.Equal("Forward driving not permitted until parked at the first demacated area", rig.Result());
+        rig.Run(0.2f);
+        Assert.Equal(fails, rig.Failed());
+    }
+
     [Fact]
     public void AlleyDocking_FacingTheWrongWayAtTheDock_GetsNoHintAndCannotFinishThePhase()
     {

@@ -44,6 +44,37 @@ public sealed class GearAndBeltTests
         Assert.Equal("You should release the gas pedal when changing gears!", keys.Notice);
     }
 
+    [Fact]
+    public void TouchControls_TheGearInShowsGreen_SoFirstGearAgainWithTheGasIsNoFault()
+    {
+        var green = new Dravon.Engine.Rendering.Color(0f, 1f, 0f, 1f);
+        using var rig = new DrivingRig();
+        var gm = rig.Gm;
+        rig.StartEngine();
+        rig.Step();
+        Assert.Equal(green, gm.gNSprite!.Color);
+        gm.Gear1();
+        rig.Run(0.5f);
+        gm.canCheckStartGear = false;
+        Assert.Equal(green, gm.g1Sprite!.Color);
+        Assert.NotEqual(green, gm.gNSprite.Color);
+        rig.Hold("w", true);
+        rig.Step();
+        for (int i = 0; i < 3; i++) gm.Gear1();
+        Assert.Equal(0, gm.accCount);
+
+        // A gear changed another way (shift up) moves the green with it, so first can be chosen again.
+        rig.Hold("w", false);
+        rig.Press("shift");
+        rig.Run(0.5f);
+        Assert.Equal(1, rig.Car.currentGear);
+        Assert.Equal(green, gm.g2Sprite!.Color);
+        Assert.NotEqual(green, gm.g1Sprite.Color);
+        gm.Gear1();
+        rig.Run(0.5f);
+        Assert.Equal(0, rig.Car.currentGear);
+    }
+
     [Theory]
     [InlineData(4, false)]
     [InlineData(5, true)]

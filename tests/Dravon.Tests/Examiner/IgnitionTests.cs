@@ -122,6 +122,51 @@ public sealed class IgnitionTests
     }
 
     [Fact]
+    public void TheKey_RestsAtAPositionOfItsOwnForEachTurn_AndSpringsBackToOn()
+    {
+        using var rig = KeyRig();
+        var gm = rig.Gm;
+        float Key() => Dravon.Engine.Core.EulerMath.ToEuler(gm.targetImage!.Transform.LocalRotation).Z;
+        Assert.Equal(4, new[] { gm.lockSRot, gm.acSRot, gm.onSRot, gm.startSRot }.Distinct().Count());
+        Assert.Equal(0f, Dravon.Engine.Core.EulerMath.DeltaAngle(gm.lockSRot, Key()), 1);
+
+        var rested = new List<float>();
+        foreach (var (key, angle) in new[] { ("2", gm.acSRot), ("3", gm.onSRot), ("1", gm.lockSRot) })
+        {
+            OpenPanel(rig);
+            rig.Press(key);
+            rig.Run(1f);
+            Assert.False(gm.rotTime);
+            rig.Run(1.1f);
+            Assert.Equal(0f, Dravon.Engine.Core.EulerMath.DeltaAngle(angle, Key()), 0);
+            rested.Add(MathF.Round(Key()));
+        }
+        Assert.Equal(3, rested.Distinct().Count());
+
+        OpenPanel(rig);
+        rig.Press("4");
+        rig.Run(0.9f);
+        Assert.Equal(gm.startSRot, gm.currentRotation, 0);
+        rig.Run(0.9f);
+        Assert.Equal(0f, Dravon.Engine.Core.EulerMath.DeltaAngle(gm.onSRot, Key()), 0);
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("Safely drive to and park at the blue marker spot on the map", true)]
+    public void AccessoryFromLock_BringsBackTheLastNoticeBriefly_AndNeverAnEmptyBar(string last, bool shows)
+    {
+        using var rig = KeyRig();
+        rig.Run(6f);
+        rig.Gm.genNotices.Value = last;
+        OpenPanel(rig);
+        rig.Press("2");
+        Assert.Equal(shows, rig.NoticeShowing);
+        rig.Run(3.1f);
+        Assert.False(rig.NoticeShowing);
+    }
+
+    [Fact]
     public void StartTypeToggle_SwitchesTheProcedure_AndRemembersIt()
     {
         using var rig = new DrivingRig();

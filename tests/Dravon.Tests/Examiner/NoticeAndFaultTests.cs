@@ -56,6 +56,30 @@ public sealed class NoticeAndFaultTests
     }
 
     [Fact]
+    public void AfterTheTestHasFailed_NothingMoreIsCounted_AndTheEndPanelKeepsTheFailingFault()
+    {
+        using var rig = new DrivingRig();
+        for (int i = 1; i <= 8; i++) rig.Gm.CountedFault("fault " + i, 3f);
+        Assert.True(rig.Gm.gameEnded);
+
+        rig.Car.brakeInput = 1f;
+        rig.Gm.accuseSkid();
+        rig.Gm.showGenNotice("You did not indicate your intention to turn!");
+        rig.Gm.CountedFault("a later fault", 3f);
+        var cone = rig.Host.ActiveScene!.CreateObject("cone");
+        cone.Tag = "cone";
+        rig.Gm.collided(cone);
+        rig.Run(3.5f);
+
+        Assert.Equal(7, rig.Gm.accCount);
+        Assert.Equal("7/7", rig.Gm.accCountText.Value);
+        Assert.Equal("fault 8", rig.Gm.gameoveGenText.Value);
+        Assert.Equal("You have exceeded the warnings threshhold of 7", rig.Gm.subTextPanel.Value);
+        Assert.Equal("fault 8", rig.Notice);
+        Assert.Empty(rig.Gm.noticeList);
+    }
+
+    [Fact]
     public void WithTheThresholdOff_OrInYardMode_NoNumberOfFaultsFails()
     {
         using var rig = new DrivingRig();

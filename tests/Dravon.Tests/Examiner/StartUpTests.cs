@@ -102,8 +102,9 @@ public sealed class StartUpTests
                 peds.Add(ped);
             }
         });
-        Assert.Equal(0, rig.Host.Prefs.GetInt("traf"));
-        Assert.Equal(0, rig.Host.Prefs.GetInt("pedtra"));
+        // Stored as shown, so the next drive starts with the same traffic and pedestrians.
+        Assert.Equal(on ? 1 : 0, rig.Host.Prefs.GetInt("traf"));
+        Assert.Equal(on ? 1 : 0, rig.Host.Prefs.GetInt("pedtra"));
         Assert.All(cars, c => Assert.Equal(on, c.ActiveSelf));
         Assert.All(peds, p => Assert.Equal(on, p.ActiveSelf));
         Assert.Equal(on, rig.Gm.trafficToggle!.IsOn);

@@ -124,19 +124,33 @@ public sealed class SupervisionTests
     }
 
     [Fact]
-    public void GasWithTheEngineOff_ShowsTheAdviceAgainEveryFrame()
+    public void GasWithTheEngineOff_KeepsTheAdviceSteadyWhileHeld_AndClearsItThreeSecondsAfter()
     {
         using var rig = new DrivingRig();
+        var stream = new System.IO.MemoryStream();
+        rig.Host.Trace.Attach(stream, ownsStream: false);
         rig.Hold("w", true);
         rig.Step();
         Assert.Equal("You are stepping on the gas pedal with the engine off", rig.Notice);
         int pending = rig.Host.Scheduler.PendingCount;
-        rig.Step(10);
-        Assert.True(rig.Host.Scheduler.PendingCount >= pending + 10);
+        for (int i = 0; i < 300; i++)
+        {
+            rig.Step();
+            Assert.True(rig.NoticeShowing);
+        }
+        Assert.True(rig.Host.Scheduler.PendingCount <= pending + 1);
         Assert.Equal(0, rig.Gm.accCount);
         rig.Hold("w", false);
-        rig.Run(3.1f);
+        rig.Run(2.9f);
+        Assert.True(rig.NoticeShowing);
+        rig.Run(0.2f);
         Assert.False(rig.NoticeShowing);
+
+        // Six seconds on the gas gave one showing and one clear, not a change every frame.
+        rig.Host.Trace.Flush();
+        var lines = System.Text.Encoding.UTF8.GetString(stream.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(1, lines.Count(l => l.Contains("\"type\":\"notice\"")));
+        Assert.Equal(1, lines.Count(l => l.Contains("\"type\":\"noticeHidden\"")));
     }
 
     [Theory]

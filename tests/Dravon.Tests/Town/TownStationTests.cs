@@ -76,6 +76,18 @@ public sealed class TownStationTests(TownFixture fixture)
     }
 
     [Fact]
+    public void The_yard_cones_are_solid_and_tagged_so_touching_one_fails_the_test()
+    {
+        for (int i = 1; i <= 2; i++)
+        {
+            var cone = _town.Named($"Cone {i}");
+            Assert.NotNull(cone);
+            Assert.Equal("cone", cone.Tag);
+            Assert.False(cone.GetComponent<BoxCollider>()!.IsTrigger);
+        }
+    }
+
+    [Fact]
     public void Lanes_reach_into_junctions_so_turns_complete_inside_them()
     {
         var intersections = Of("Intersection").Where(i => !i.Name.Contains("crossing")).ToList();
