@@ -33,6 +33,7 @@ public static class DrivingScene
         public RepairStation? repairStation;
         public arrivedSC arrival = null!;
         public Minimap minimap = null!;
+        public Coach.DrivingCoach coach = null!;
     }
 
     /// <summary>The driving scene of the game.</summary>
@@ -82,6 +83,7 @@ public static class DrivingScene
         RoadRuleStations.AttachToCar(scene, gm, car.GameObject, variant.BodySize);
         built.minimap = MinimapSetup.Add(scene, gm);
         hud.WireTo(gm);
+        built.coach = Coach.CoachSetup.Attach(scene, gm, hud);
         YardSetup.Wire(scene, gm, places, hud);
         MirrorViewPanel.AddTo(scene, hud, gm, car);
         gm.mobUIbtns = Zendo_InputManager.Get(scene.Host).mobileControls;

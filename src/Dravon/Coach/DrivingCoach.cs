@@ -1,0 +1,118 @@
+using Dravon.Engine.Core;
+using Dravon.Engine.UI;
+using Dravon.Examiner;
+
+namespace Dravon.Coach;
+
+/// <summary>
+/// The coach beside the examiner: watches what a real examiner's form also marks (mirrors, following distance,
+/// clearance, meeting traffic, lights, progress) and gives advice on its own line. Advice is never a fault: the
+/// examiner's count and its limit do not hear of it.
+/// </summary>
+public sealed class DrivingCoach : Behaviour
+{
+    /// <summary>The stored setting; a player who never chose has coaching on.</summary>
+    public const string SettingKey = "Coaching";
+    /// <summary>How long one piece of advice stays on its line.</summary>
+    public const float ShowSeconds = 6f;
+
+    public GameManager gameManager = null!;
+    public Text? adviceText;
+    public GameObject? adviceLine;
+    public Toggle? coachingToggle;
+
+    /// <summary>The advice of the drive under way (and, once it ended, of that drive until the next one starts).</summary>
+    public readonly List<Advice> Given = new(64);
+    /// <summary>Told of each piece of advice as it is given, for the debrief and its sheet.</summary>
+    public event Action<Advice>? Advised;
+
+    /// <summary>Where mirror looks come from; set when the game records real looks.</summary>
+    public Func<double>? lastLookTime;
+
+    private readonly CoachFrame _frame = new();
+    private readonly ICoachRule[] _rules =
+    {
+        new MirrorsRule(), new FollowingRule(), new ClearanceRule(), new MeetingRule(), new AncillaryRule(), new ProgressRule(),
+    };
+    private CoachSenses? _senses;
+    private float _lineLeft;
+    private bool _wasEnded;
+
+    public bool On => !Host.Prefs.HasKey(SettingKey) || Host.Prefs.GetInt(SettingKey) == 1;
+
+    protected override void Start()
+    {
+        if (!Host.Prefs.HasKey(SettingKey)) Host.Prefs.SetInt(SettingKey, 1);
+        if (coachingToggle != null)
+        {
+            coachingToggle.SetIsOnWithoutNotify(On);
+            coachingToggle.OnValueChanged.AddListener(SetCoaching);
+        }
+        HideLine();
+    }
+
+    /// <summary>The options panel's switch: stored at once; switching off also clears the line.</summary>
+    public void SetCoaching(bool on)
+    {
+        Host.Prefs.SetInt(SettingKey, on ? 1 : 0);
+        if (!on) HideLine();
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (_lineLeft > 0f && (_lineLeft -= dt) <= 0f) HideLine();
+
+        var gm = gameManager;
+        // A new drive begins when the examiner's end is lifted: its advice starts afresh.
+        if (_wasEnded && !gm.gameEnded) StartAfresh();
+        _wasEnded = gm.gameEnded;
+
+        bool active = On && gm.mode == 1 && !gm.gameEnded && !gm.isPaused && gm.playerVeh != null && dt > 0f;
+        if (!active) return;
+        _senses ??= new CoachSenses(gm);
+        _senses.lastLookTime = lastLookTime;
+        _senses.Read(_frame, dt);
+        _frame.Active = true;
+        for (int i = 0; i < _rules.Length; i++)
+            if (_rules[i].Step(_frame, out var advice)) Give(advice);
+    }
+
+    private void StartAfresh()
+    {
+        Given.Clear();
+        for (int i = 0; i < _rules.Length; i++) _rules[i].Reset();
+        HideLine();
+    }
+
+    private void Give(in Advice advice)
+    {
+        Given.Add(advice);
+        if (adviceText != null)
+        {
+            adviceText.Value = advice.Text;
+            adviceText.Enabled = true;
+            adviceLine?.SetActive(true);
+            _lineLeft = ShowSeconds;
+        }
+        Trace(advice);
+        Advised?.Invoke(advice);
+    }
+
+    private void HideLine()
+    {
+        _lineLeft = 0f;
+        adviceLine?.SetActive(false);
+    }
+
+    private void Trace(in Advice advice)
+    {
+        if (!Host.Trace.Enabled) return;
+        var w = Host.Trace.Begin("advice");
+        w.WriteString("heading", advice.Heading);
+        w.WriteString("text", advice.Text);
+        w.WriteNumber("x", Math.Round(advice.X, 2));
+        w.WriteNumber("z", Math.Round(advice.Z, 2));
+        Host.Trace.End();
+    }
+}
