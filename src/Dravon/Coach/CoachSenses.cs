@@ -5,6 +5,7 @@ using Dravon.Engine.Physics;
 using Dravon.Examiner;
 using Dravon.Traffic;
 using Dravon.Agents;
+using Dravon.Controls;
 
 namespace Dravon.Coach;
 
@@ -16,8 +17,6 @@ public sealed class CoachSenses
 {
     /// <summary>Within this reach of the car others are worth the coach's attention.</summary>
     public const float Reach = 200f;
-    /// <summary>A turn of the seat view this far counts as a look when nothing better tells of looks.</summary>
-    public const float LookDegrees = 20f;
 
     private readonly GameManager _gm;
     private readonly List<(GameObject Car, Rigidbody? Body, Vector3 Size)> _aiCars = new();
@@ -27,9 +26,11 @@ public sealed class CoachSenses
     private readonly List<(Vector3 A, Vector3 B)> _legs = new();
     private float _lastSpeedMs;
     private bool _hasLastSpeed;
-
-    /// <summary>Where looks come from; the seat view's own turn when nothing else says.</summary>
-    public Func<double>? lastLookTime;
+    private readonly bool[] _mirrorWasInView = new bool[3];
+    private double _mirrorCameIntoView = double.NegativeInfinity;
+    private double _seatViewSince = double.PositiveInfinity;
+    /// <summary>Mirrors appearing this soon after the view changed to the seat came with the view, not with a look.</summary>
+    private const double SeatSettleSeconds = 0.5;
 
     public CoachSenses(GameManager gm)
     {
@@ -84,8 +85,7 @@ public sealed class CoachSenses
 
         var camera = _gm.carCamera;
         f.SeatView = camera != null && camera.IsFirstPerson;
-        if (lastLookTime != null) f.LastMirrorLook = lastLookTime();
-        else if (f.SeatView && (camera!.lookBack || MathF.Abs(camera.orbitX) >= LookDegrees)) f.LastMirrorLook = f.Time;
+        f.LastMirrorLook = LastLook(f);
 
         f.FogOn = _gm.Host.Prefs.GetInt(Frontend.GraphicsKeys.FogEffect) == 1;
         f.InJunction = _gm.inIntersection;
@@ -94,6 +94,27 @@ public sealed class CoachSenses
         ReadOthers(f);
         f.GreenAhead = GreenAhead(f);
         f.WayClear = WayClear(f);
+    }
+
+    /// <summary>
+    /// The latest look: a look control used (left, right, back, or the seat view turned aside), or a mirror that came
+    /// into view as the view turned. The mirrors already in view from the seat do not count by standing there, and
+    /// neither do the mirrors that appear when the view changes to the seat.
+    /// </summary>
+    private double LastLook(CoachFrame f)
+    {
+        var glances = _gm.mirrorGlances;
+        if (!f.SeatView) _seatViewSince = double.PositiveInfinity;
+        else if (double.IsPositiveInfinity(_seatViewSince)) _seatViewSince = f.Time;
+        bool settled = f.Time - _seatViewSince >= SeatSettleSeconds;
+        for (int i = 0; i < _mirrorWasInView.Length; i++)
+        {
+            bool inView = f.SeatView && glances.InView((MirrorKind)i);
+            if (inView && !_mirrorWasInView[i] && settled) _mirrorCameIntoView = f.Time;
+            _mirrorWasInView[i] = inView;
+        }
+        double looked = Math.Max(glances.LastLook(LookSide.Left), Math.Max(glances.LastLook(LookSide.Right), glances.LastLook(LookSide.Back)));
+        return Math.Max(looked, _mirrorCameIntoView);
     }
 
     private void ReadOthers(CoachFrame f)

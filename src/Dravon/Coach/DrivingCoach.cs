@@ -26,9 +26,6 @@ public sealed class DrivingCoach : Behaviour
     /// <summary>Told of each piece of advice as it is given, for the debrief and its sheet.</summary>
     public event Action<Advice>? Advised;
 
-    /// <summary>Where mirror looks come from; set when the game records real looks.</summary>
-    public Func<double>? lastLookTime;
-
     private readonly CoachFrame _frame = new();
     private readonly ICoachRule[] _rules =
     {
@@ -36,13 +33,13 @@ public sealed class DrivingCoach : Behaviour
     };
     private CoachSenses? _senses;
     private float _lineLeft;
-    private bool _wasEnded;
 
     public bool On => !Host.Prefs.HasKey(SettingKey) || Host.Prefs.GetInt(SettingKey) == 1;
 
     protected override void Start()
     {
         if (!Host.Prefs.HasKey(SettingKey)) Host.Prefs.SetInt(SettingKey, 1);
+        gameManager.DriveBegun += _ => StartAfresh();
         if (coachingToggle != null)
         {
             coachingToggle.SetIsOnWithoutNotify(On);
@@ -64,14 +61,9 @@ public sealed class DrivingCoach : Behaviour
         if (_lineLeft > 0f && (_lineLeft -= dt) <= 0f) HideLine();
 
         var gm = gameManager;
-        // A new drive begins when the examiner's end is lifted: its advice starts afresh.
-        if (_wasEnded && !gm.gameEnded) StartAfresh();
-        _wasEnded = gm.gameEnded;
-
         bool active = On && gm.mode == 1 && !gm.gameEnded && !gm.isPaused && gm.playerVeh != null && dt > 0f;
         if (!active) return;
         _senses ??= new CoachSenses(gm);
-        _senses.lastLookTime = lastLookTime;
         _senses.Read(_frame, dt);
         _frame.Active = true;
         for (int i = 0; i < _rules.Length; i++)
@@ -87,7 +79,10 @@ public sealed class DrivingCoach : Behaviour
 
     private void Give(in Advice advice)
     {
+        // Asking for the report first: a drive without one begins it now, which starts the coach afresh too.
+        var report = gameManager.Report;
         Given.Add(advice);
+        report.AddAdvice(advice.Heading, advice.Text, gameManager.DriveTime, advice.X, advice.Z);
         if (adviceText != null)
         {
             adviceText.Value = advice.Text;

@@ -69,6 +69,28 @@ public sealed class CoachSceneTests
         Assert.Empty(coach.Given);
     }
 
+    [Theory]
+    [InlineData(false, true, MirrorsRule.BeforeSignalling)]
+    [InlineData(true, true, null)]
+    [InlineData(false, false, null)]   // from outside the car no look is possible: the coach is silent
+    public void SignallingWithAndWithoutALookInTheMirrors(bool lookFirst, bool fromTheSeat, string? expected)
+    {
+        using var rig = new DrivingRig(new[] { ("mode", 1), ("mcon", 1), ("mirrors", 1) });
+        if (fromTheSeat) rig.Press("c");
+        rig.Run(3f);
+        if (lookFirst)
+        {
+            rig.Hold("m", true);
+            rig.Run(0.6f);
+            rig.Hold("m", false);
+            rig.Run(1f);
+        }
+        rig.Press("e");
+        rig.Run(0.5f);
+        var mirrors = CoachOf(rig).Given.FindAll(a => a.Heading == AdviceHeading.Mirrors);
+        Assert.Equal(expected, mirrors.Count == 0 ? null : Assert.Single(mirrors).Text);
+    }
+
     [Fact]
     public void TheYardIsLeftToTheExaminer()
     {

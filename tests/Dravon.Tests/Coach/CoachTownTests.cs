@@ -59,6 +59,46 @@ public sealed class CoachTownTests : IDisposable
         Assert.True(f.OverCentreLine);
     }
 
+    private void Press(string key)
+    {
+        _host.Input.SetControl("<Keyboard>/" + key, 1f);
+        _host.RunFrame(0.02f);
+        _host.Input.SetControl("<Keyboard>/" + key, 0f);
+        _host.RunFrame(0.02f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACleanDriveAwayFromTheKerbHearsNothing(bool fromTheSeat)
+    {
+        if (fromTheSeat) Press("c");
+        Press("b");
+        Press("i");
+        Run(1.5f);
+        Press("1");
+        if (_gm.playerVeh.pbrakeon) Press("space");
+        // Mirrors and a look over the shoulder before signalling.
+        _host.Input.SetControl("<Keyboard>/m", 1f);
+        Run(0.6f);
+        _host.Input.SetControl("<Keyboard>/m", 0f);
+        Run(0.5f);
+        Press("e");
+        Run(1f);
+        _host.Input.SetControl("<Gamepad>/rightTrigger", 0.3f);
+        Run(3f);
+        _host.Input.SetControl("<Gamepad>/rightTrigger", 0f);
+        Run(0.5f);
+        Press("2");
+        _host.Input.SetControl("<Gamepad>/rightTrigger", 0.16f);
+        Run(8f);
+        _host.Input.SetControl("<Gamepad>/rightTrigger", 0f);
+        Run(2f);
+        Assert.True(_gm.playerVeh.speed > 10f);
+        Assert.Equal(0, _gm.accCount);
+        Assert.Empty(Coach.Given);
+    }
+
     [Fact]
     public void ACarParkedForSixMinutesInTheLivingTownHearsNothing()
     {
