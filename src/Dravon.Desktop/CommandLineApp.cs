@@ -57,6 +57,7 @@ public static class CommandLineApp
         host.SetService(playerData);
         if (!options.Headless) host.SetService<ILinkOpener>(new SystemLinkOpener(error));
         if (traceStream != null) host.Trace.Attach(traceStream, ownsStream: options.TraceFile != "-");
+        if (Environment.GetEnvironmentVariable("DRAVON_DEBUG") == "1") host.DevLog.Written += line => error.WriteLine("dravon: " + line);
         using var signals = new CommandLineSignals(host);
 
         int code = Success;

@@ -26,6 +26,8 @@ public sealed class GameHost : IDisposable
     public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
     public TraceLog Trace { get; }
+    /// <summary>Lines for the developer (diagnostic scripts write here); never shown to the player.</summary>
+    public DeveloperLog DevLog { get; }
     public SceneRegistry Scenes { get; } = new();
     public Scene? ActiveScene { get; private set; }
     public bool QuitRequested { get; private set; }
@@ -44,6 +46,7 @@ public sealed class GameHost : IDisposable
         Scheduler = new Scheduler(Time);
         Random = new GameRandom(seed);
         Trace = new TraceLog(() => Time.Time);
+        DevLog = new DeveloperLog(Trace);
         Input = new InputSystem(Time);
         Audio = new AudioSystem();
         Ui = new UiSystem(this);
