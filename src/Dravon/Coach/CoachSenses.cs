@@ -133,6 +133,7 @@ public sealed class CoachSenses
                 Speed = velocity.Length(), Length = size.Z, Width = size.X,
             });
         }
+        ReadRoadworks(f);
         for (int i = 0; i < _pedestrians.Count; i++)
         {
             var walker = _pedestrians[i];
@@ -145,6 +146,19 @@ public sealed class CoachSenses
                 Speed = walker.HasArrived ? 0f : walker.speed, Length = 0.5f, Width = 0.5f, OnCrossing = OnCrossing(walker.body.Position),
             });
         }
+    }
+
+    /// <summary>The roadworks barrier, when a drive has put it on the road: it stands across the closed lane.</summary>
+    private void ReadRoadworks(CoachFrame f)
+    {
+        var barrier = _gm.hazardOBJ;
+        if (barrier == null || !barrier.ActiveInHierarchy) return;
+        var size = barrier.GetComponent<BoxCollider>()?.Size ?? new Vector3(3.2f, 1f, 0.5f);
+        f.AddOther(new RoadUser
+        {
+            Id = 200_000, Kind = RoadUserKind.Obstacle, Position = Flat(barrier.Transform.Position),
+            Forward = FlatUnit(barrier.Transform.Forward), Length = size.Z, Width = size.X,
+        });
     }
 
     private bool OnCrossing(Vector3 at)

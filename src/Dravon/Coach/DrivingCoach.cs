@@ -32,6 +32,7 @@ public sealed class DrivingCoach : Behaviour
         new MirrorsRule(), new FollowingRule(), new ClearanceRule(), new MeetingRule(), new AncillaryRule(), new ProgressRule(),
     };
     private CoachSenses? _senses;
+    private readonly RepeatGuard _repeats = new();
     private float _lineLeft;
 
     public bool On => !Host.Prefs.HasKey(SettingKey) || Host.Prefs.GetInt(SettingKey) == 1;
@@ -67,12 +68,13 @@ public sealed class DrivingCoach : Behaviour
         _senses.Read(_frame, dt);
         _frame.Active = true;
         for (int i = 0; i < _rules.Length; i++)
-            if (_rules[i].Step(_frame, out var advice)) Give(advice);
+            if (_rules[i].Step(_frame, out var advice) && _repeats.MaySay(advice.Text, advice.Time)) Give(advice);
     }
 
     private void StartAfresh()
     {
         Given.Clear();
+        _repeats.Clear();
         for (int i = 0; i < _rules.Length; i++) _rules[i].Reset();
         HideLine();
     }

@@ -100,6 +100,26 @@ public sealed class CoachTownTests : IDisposable
     }
 
     [Fact]
+    public void WatchingAFrameAllocatesNothing()
+    {
+        Run(5f);
+        var senses = new CoachSenses(_gm);
+        var f = new CoachFrame();
+        ICoachRule[] rules = { new MirrorsRule(), new FollowingRule(), new ClearanceRule(), new MeetingRule(), new AncillaryRule(), new ProgressRule() };
+        void Watch(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                senses.Read(f, 0.02f);
+                foreach (var rule in rules) rule.Step(f, out _);
+            }
+        }
+        Watch(50);
+        Assert.True(f.OtherCount > 0);
+        Assert.Equal(0, SteadyAllocation.Least(() => Watch(200)));
+    }
+
+    [Fact]
     public void ACarParkedForSixMinutesInTheLivingTownHearsNothing()
     {
         _gm.playerVeh.StartEngine();
