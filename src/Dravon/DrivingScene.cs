@@ -84,6 +84,7 @@ public static class DrivingScene
         built.minimap = MinimapSetup.Add(scene, gm);
         hud.WireTo(gm);
         built.coach = Coach.CoachSetup.Attach(scene, gm, hud);
+        DebriefPanelBuilder.Build(scene, hud, gm);
         YardSetup.Wire(scene, gm, places, hud);
         MirrorViewPanel.AddTo(scene, hud, gm, car);
         gm.mobUIbtns = Zendo_InputManager.Get(scene.Host).mobileControls;

@@ -72,8 +72,24 @@ public sealed partial class GameManager
         if (report.Ended) return;
         var p = playerTransform.Position;
         string place = placeNames?.NameOf(p.X, p.Z) ?? "";
-        report.AddFault(new FaultEvidence(DriveTime, message, failing, place, Car.speed,
-            CarDashboard.GearText(Car), Car.indicatorsOn, p.X, p.Z));
+        var fault = new FaultEvidence(DriveTime, message, failing, place, Car.speed, CarDashboard.GearText(Car), Car.indicatorsOn, p.X, p.Z);
+        report.AddFault(fault);
+        TraceFaultEvidence(fault);
+    }
+
+    private void TraceFaultEvidence(FaultEvidence f)
+    {
+        if (!Host.Trace.Enabled) return;
+        var w = Host.Trace.Begin("fault");
+        w.WriteString("text", f.Message);
+        w.WriteBoolean("failing", f.Failing);
+        w.WriteNumber("driveTime", Math.Round(f.Time, 3));
+        w.WriteString("place", f.Place);
+        w.WriteNumber("speed", Math.Round(f.SpeedKmh, 1));
+        w.WriteString("gear", f.Gear);
+        w.WriteString("indicator", f.IndicatorText);
+        w.WriteString("heading", f.Heading.ToString());
+        Host.Trace.End();
     }
 
     /// <summary>The drive ended; a failure also takes down its reason as a fault.</summary>

@@ -8,15 +8,16 @@ namespace Dravon.Debrief;
 /// <summary>An inline SVG map of a drive: the town's roads faintly, the route driven, and each fault as a numbered dot.</summary>
 public static class RouteMap
 {
-    private const float Width = 640f, Height = 420f, Margin = 24f;
+    private const float Width = 640f, Height = 420f, Margin = 24f, MinimumExtent = 300f;
 
     public static string Svg(DriveReport report, TownLayout? town)
     {
         var (min, max) = Bounds(report, town);
         float scale = MathF.Min((Width - 2 * Margin) / MathF.Max(max.X - min.X, 1f), (Height - 2 * Margin) / MathF.Max(max.Y - min.Y, 1f));
-        // North (+z) is up on the map, so z runs downwards in the picture.
-        string X(float x) => F(Margin + (x - min.X) * scale);
-        string Y(float z) => F(Height - Margin - (z - min.Y) * scale);
+        // Centred in the picture; north (+z) is up on the map, so z runs downwards in the picture.
+        float left = (Width - (max.X - min.X) * scale) * 0.5f, bottom = (Height - (max.Y - min.Y) * scale) * 0.5f;
+        string X(float x) => F(left + (x - min.X) * scale);
+        string Y(float z) => F(Height - bottom - (z - min.Y) * scale);
 
         var svg = new StringBuilder();
         svg.Append($"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 {F(Width)} {F(Height)}\" width=\"{F(Width)}\" height=\"{F(Height)}\" role=\"img\" aria-label=\"Map of the route\">");
@@ -70,8 +71,11 @@ public static class RouteMap
             if (town == null) return (new Vector2(-50f), new Vector2(50f));
             foreach (var n in town.Nodes) Take(n.X, n.Z);
         }
+        // At least a couple of blocks round the drive, so the streets beside it show.
         var pad = Vector2.Max((max - min) * 0.15f, new Vector2(40f));
-        return (min - pad, max + pad);
+        var centre = (min + max) * 0.5f;
+        var half = Vector2.Max((max - min) * 0.5f + pad, new Vector2(MinimumExtent * 0.5f));
+        return (centre - half, centre + half);
     }
 
     private static string F(float v) => v.ToString("0.#", CultureInfo.InvariantCulture);

@@ -18,42 +18,55 @@ public static class TestSheet
         h.Append("<!DOCTYPE html>\n<html lang=\"en\"><head><meta charset=\"utf-8\"><title>").Append(E(title)).Append("</title>\n<style>");
         h.Append("""
             body{font-family:sans-serif;color:#1d2024;margin:24px auto;max-width:980px;}
-            h1{font-size:22px;margin:0 0 4px;} h2{font-size:16px;margin:22px 0 8px;border-bottom:2px solid #1d2024;}
-            .head{display:flex;justify-content:space-between;align-items:flex-start;border:2px solid #1d2024;padding:12px 16px;}
-            .head dl{display:grid;grid-template-columns:auto auto;gap:2px 14px;margin:6px 0 0;} .head dt{font-weight:bold;}
-            .verdict{font-size:34px;font-weight:bold;padding:8px 20px;border:3px solid;} .pass{color:#1f7a38;} .fail{color:#b0182b;}
-            .form{display:grid;grid-template-columns:repeat(auto-fill,minmax(290px,1fr));border-left:1px solid #888;border-top:1px solid #888;}
-            .form div{display:flex;justify-content:space-between;padding:6px 10px;border-right:1px solid #888;border-bottom:1px solid #888;}
-            .form .marks{font-family:monospace;letter-spacing:2px;color:#b0182b;} .form .none{color:#999;}
+            h1{font-size:22px;margin:0 0 8px;} h2{font-size:16px;margin:22px 0 8px;border-bottom:2px solid #1d2024;}
             table{border-collapse:collapse;width:100%;font-size:13px;} th,td{border:1px solid #aaa;padding:4px 6px;text-align:left;vertical-align:top;}
             th{background:#eceee9;} td.n{text-align:right;white-space:nowrap;} tr.failing td{background:#fbe9eb;}
+            table.head{border:2px solid #1d2024;font-size:14px;} table.head td{border:none;padding:2px 10px;} table.head td.k{font-weight:bold;width:110px;}
+            td.verdict{font-size:34px;font-weight:bold;text-align:center;vertical-align:middle;width:170px;border:3px solid;}
+            .pass{color:#1f7a38;} .fail{color:#b0182b;}
+            table.form td{font-size:14px;padding:6px 10px;} table.form td.t{text-align:right;width:110px;font-family:monospace;color:#b0182b;}
+            table.form td.t.none{color:#999;}
             .why{color:#444;font-style:italic;} .muted{color:#777;}
-            @media print{body{margin:0;} .head{break-inside:avoid;}}
+            @media print{body{margin:0;} table.head{page-break-inside:avoid;}}
             """);
         h.Append("</style></head><body>\n");
 
-        h.Append("<div class=\"head\"><div><h1>Dravon driving test — examiner's report</h1><dl>");
-        Row(h, "Date", Date(report));
-        Row(h, "Test", report.ModeText);
-        Row(h, "Vehicle", report.Vehicle);
-        if (report.Mode == 2) Row(h, "Manoeuvre", report.Manoeuvre);
-        Row(h, "Duration", Clock(report.Duration));
-        Row(h, "Faults", report.CountedFaults.ToString(CultureInfo.InvariantCulture));
-        if (report.ResultText.Length > 0) Row(h, "Result", report.ResultText);
-        h.Append("</dl></div>");
-        string verdict = report.Passed ? "pass" : "fail";
-        h.Append($"<div class=\"verdict {verdict}\">").Append(report.Passed ? "PASS" : E(report.ResultWord.ToUpperInvariant())).Append("</div></div>\n");
-
-        h.Append("<h2>Faults by heading</h2><div class=\"form\">");
-        foreach (var heading in FaultHeadings.All)
+        var details = new List<(string, string)>
         {
-            int n = report.Tally(heading);
-            h.Append("<div><span>").Append(E(FaultHeadings.Title(heading))).Append("</span>");
-            if (n == 0) h.Append("<span class=\"none\">—</span>");
-            else h.Append("<span class=\"marks\">").Append(E(new string('|', n))).Append(' ').Append(n).Append("</span>");
-            h.Append("</div>");
+            ("Date", Date(report)), ("Test", report.ModeText), ("Vehicle", report.Vehicle),
+        };
+        if (report.Mode == 2) details.Add(("Manoeuvre", report.Manoeuvre));
+        details.Add(("Duration", Clock(report.Duration)));
+        details.Add(("Faults", report.CountedFaults.ToString(CultureInfo.InvariantCulture)));
+        if (report.ResultText.Length > 0) details.Add(("Result", report.ResultText));
+        string verdict = report.Passed ? "pass" : "fail";
+        h.Append("<h1>Dravon driving test — examiner's report</h1>\n<table class=\"head\">");
+        for (int i = 0; i < details.Count; i++)
+        {
+            h.Append("<tr><td class=\"k\">").Append(E(details[i].Item1)).Append("</td><td>").Append(E(details[i].Item2)).Append("</td>");
+            if (i == 0)
+                h.Append($"<td class=\"verdict {verdict}\" rowspan=\"{details.Count}\">").Append(report.Passed ? "PASS" : E(report.ResultWord.ToUpperInvariant())).Append("</td>");
+            h.Append("</tr>");
         }
-        h.Append("</div>\n");
+        h.Append("</table>\n");
+
+        // Two headings to a line, as on the paper form.
+        h.Append("<h2>Faults by heading</h2><table class=\"form\">");
+        var headings = FaultHeadings.All;
+        for (int i = 0; i < headings.Length; i += 2)
+        {
+            h.Append("<tr>");
+            for (int j = i; j < i + 2; j++)
+            {
+                if (j >= headings.Length) { h.Append("<td></td><td class=\"t none\"></td>"); continue; }
+                int n = report.Tally(headings[j]);
+                h.Append("<td>").Append(E(FaultHeadings.Title(headings[j]))).Append("</td>");
+                if (n == 0) h.Append("<td class=\"t none\">—</td>");
+                else h.Append("<td class=\"t\">").Append(E(new string('|', n))).Append(' ').Append(n).Append("</td>");
+            }
+            h.Append("</tr>");
+        }
+        h.Append("</table>\n");
 
         h.Append("<h2>Faults</h2>");
         if (report.Faults.Count == 0) h.Append("<p class=\"muted\">No faults were recorded on this drive.</p>");
@@ -133,8 +146,6 @@ public static class TestSheet
         }
         c.Append("\r\n");
     }
-
-    private static void Row(StringBuilder h, string name, string value) => h.Append("<dt>").Append(E(name)).Append("</dt><dd>").Append(E(value)).Append("</dd>");
 
     private static string E(string? text) => Debrief.Html.Escape(text);
 

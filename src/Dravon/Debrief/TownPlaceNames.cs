@@ -26,6 +26,7 @@ public sealed class TownPlaceNames
 
     public TownPlaceNames(TownLayout layout)
     {
+        Layout = layout;
         _yard = layout.Yard.Area;
         var nodes = new Dictionary<string, Vector2>(StringComparer.Ordinal);
         foreach (var n in layout.Nodes) nodes[n.Id] = new Vector2(n.X, n.Z);
@@ -53,6 +54,8 @@ public sealed class TownPlaceNames
         foreach (var s in layout.Stations) AddLandmark(layout, nodes, s.Name, s);
         foreach (var s in layout.Yard.Strips) _strips.Add(new Strip(s.Name, new Vector2(s.X1, s.Z1), new Vector2(s.X2, s.Z2), s.Width * 0.5f + 2f));
     }
+
+    public TownLayout Layout { get; }
 
     /// <summary>The town shipped with the game, or null when it cannot be read.</summary>
     public static TownPlaceNames? ForDefaultTown()

@@ -32,8 +32,8 @@ public sealed class TestSheetTests
         Assert.Contains("&quot;Market&quot;", html);
         Assert.Contains(">FAIL<", html);
         foreach (var heading in FaultHeadings.All) Assert.Contains(System.Net.WebUtility.HtmlEncode(FaultHeadings.Title(heading)), html);
-        Assert.Contains("<span>Positioning</span><span class=\"marks\">| 1</span>", html);
-        Assert.Contains("<span>Control</span><span class=\"marks\">|| 2</span>", html);
+        Assert.Contains("<td>Positioning</td><td class=\"t\">| 1</td>", html);
+        Assert.Contains("<td>Control</td><td class=\"t\">|| 2</td>", html);
 
         // The map is well-formed SVG with one numbered dot per fault.
         int from = html.IndexOf("<svg", StringComparison.Ordinal), to = html.IndexOf("</svg>", StringComparison.Ordinal) + 6;
