@@ -37,6 +37,8 @@ public sealed class DrivingSceneTests
         var graphics = new List<Graphic>();
         rig.Built.hud.root.GetComponentsInChildren(graphics, includeInactive: true);
         Assert.NotEmpty(graphics);
+        // Panels shown only once the drive is over may cover the pedals.
+        var debrief = rig.Built.hud.root.GetComponent<Dravon.Hud.DebriefPanel>()!.panel.Transform;
         foreach (var g in graphics)
         {
             var r = g.RectTransform.GetScreenRect();
@@ -45,7 +47,8 @@ public sealed class DrivingSceneTests
                 $"{g.Name} lies off the screen: {r}");
             bool inCorner = r.XMin < pedals.XMax && r.YMin < pedals.YMax;
             Assert.False(inCorner && !IsUnder(g.Transform, rig.Built.hud.optionsPanel.Transform)
-                                  && !IsUnder(g.Transform, rig.Built.hud.gameOverPanel.Transform),
+                                  && !IsUnder(g.Transform, rig.Built.hud.gameOverPanel.Transform)
+                                  && !IsUnder(g.Transform, debrief),
                 $"{g.Name} covers the pedal corner: {r}");
         }
     }
