@@ -22,6 +22,7 @@ internal sealed class CommandLineParser
     private readonly Option<string> _trace = new("--trace") { HelpName = "FILE", Description = "Write a JSON-lines trace of the run to FILE (- for standard output)." };
     private readonly Option<string> _screenshot = new("--screenshot") { HelpName = "FILE", Description = "Window only: save a PNG to FILE after the last frame, then quit." };
     private readonly Option<string> _stateEvery = new("--state-every") { HelpName = "S", Description = "Write a state event to the trace every S seconds of game time." };
+    private readonly Option<bool> _traceCars = new("--trace-cars") { Description = "With --state-every, also write a cars event listing every AI car and pedestrian on the road." };
     private readonly Option<string> _dumpTown = new("--dump-town") { HelpName = "FILE", Description = "Write the built town (places and road network) as JSON to FILE (- for standard output) and exit." };
     private readonly Option<string> _data = new("--data") { HelpName = "DIR", Description = "Keep the player's drives, test sheets and drive history in DIR (default: the user's data folder, or the --prefs folder)." };
     private readonly Option<string[]> _exportSheet = new("--export-sheet") { HelpName = "DRIVEFILE OUT.html", Description = "Write the test sheet of a recorded drive as OUT.html (and its faults as OUT.csv) and exit." };
@@ -32,7 +33,7 @@ internal sealed class CommandLineParser
         _pref.Arity = ArgumentArity.OneOrMore;
         _exportSheet.Arity = new ArgumentArity(2, 2);
         _exportSheet.AllowMultipleArgumentsPerToken = true;
-        foreach (var option in new Option[] { _headless, _frames, _fps, _seed, _prefs, _pref, _scene, _script, _trace, _screenshot, _stateEvery, _dumpInputAsset, _dumpTown, _data, _exportSheet })
+        foreach (var option in new Option[] { _headless, _frames, _fps, _seed, _prefs, _pref, _scene, _script, _trace, _screenshot, _stateEvery, _traceCars, _dumpInputAsset, _dumpTown, _data, _exportSheet })
             _root.Options.Add(option);
     }
 
@@ -73,6 +74,7 @@ internal sealed class CommandLineParser
             TraceFile = NonEmpty(r.GetValue(_trace), "--trace"),
             Screenshot = NonEmpty(r.GetValue(_screenshot), "--screenshot"),
             StateEverySeconds = Seconds(r.GetValue(_stateEvery)),
+            TraceCars = r.GetValue(_traceCars),
             DumpInputAsset = r.GetValue(_dumpInputAsset),
             DumpTownFile = NonEmpty(r.GetValue(_dumpTown), "--dump-town"),
         };

@@ -31,6 +31,8 @@ public sealed record RunOptions
     public string? Screenshot { get; init; }
     /// <summary>Game seconds between periodic state trace events.</summary>
     public double? StateEverySeconds { get; init; }
+    /// <summary>Each state tick also lists every AI car and pedestrian on the road.</summary>
+    public bool TraceCars { get; init; }
 
     /// <summary>Print the input action asset and exit without running the game.</summary>
     public bool DumpInputAsset { get; init; }

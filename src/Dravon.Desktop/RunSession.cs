@@ -41,7 +41,7 @@ public sealed class RunSession
         _script = script;
         _errors = errors ?? Console.Error;
         _player = script != null ? new ScriptPlayer(script, host) : null;
-        host.SetService(new TraceSettings(options.StateEverySeconds));
+        host.SetService(new TraceSettings(options.StateEverySeconds, options.TraceCars));
         host.Prefs.Written += TracePref;
     }
 
@@ -135,6 +135,7 @@ public sealed class RunSession
         w.WriteNumber("msPerFrameMean", Math.Round(mean, 3));
         w.WriteNumber("msPerFrameP95", Math.Round(p95, 3));
         w.WriteNumber("allocBytesPerFrame", measured > 0 ? Math.Round((double)alloc / measured, 1) : 0);
+        Host.FindService<Dravon.Traffic.TrafficCounters>()?.WriteTo(w);
         Host.Trace.End();
     }
 

@@ -79,6 +79,8 @@ public static class DrivingScene
         TrainSetup.Attach(scene, gm);
         HazardSetup.Attach(scene, gm);
         Dravon.Traffic.TrafficTown.Wire(scene, gm);
+        scene.CreateObject("Traffic freeze").AddComponent(new Deactivate());
+        TrafficReferee.AddTo(scene, gm);
         RoadRuleStations.Attach(scene, gm);
         RoadRuleStations.AttachToCar(scene, gm, car.GameObject, variant.BodySize);
         built.minimap = MinimapSetup.Add(scene, gm);

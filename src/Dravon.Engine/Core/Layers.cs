@@ -11,6 +11,8 @@ public static class Layers
     public const int AutonomousVehicle = 10;
     public const int Animal = 11;
     public const int Trigger = 12;
+    /// <summary>Sensor volumes that road users look out for ahead (crossings, stop lines), unlike other triggers.</summary>
+    public const int Crossing = 13;
 
     private static readonly string[] Names = BuildNames();
 
@@ -25,6 +27,7 @@ public static class Layers
         n[AutonomousVehicle] = "AutonomousVehicle";
         n[Animal] = "Animal";
         n[Trigger] = "Trigger";
+        n[Crossing] = "Crossing";
         return n;
     }
 

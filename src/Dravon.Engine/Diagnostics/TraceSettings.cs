@@ -5,4 +5,5 @@ namespace Dravon.Engine.Diagnostics;
 /// host.FindService&lt;TraceSettings&gt;().
 /// </summary>
 /// <param name="StateEverySeconds">Game seconds between periodic state events, or null for none.</param>
-public sealed record TraceSettings(double? StateEverySeconds);
+/// <param name="TraceCars">Each periodic tick also lists every moving road user.</param>
+public sealed record TraceSettings(double? StateEverySeconds, bool TraceCars = false);

@@ -49,7 +49,7 @@ public static class RoadRuleStations
                 case "checkBelt": go.AddComponent(new checkBelt { gameManager = gm }); break;
                 case "poleHit": go.AddComponent(new poleHit { gameManager = gm }); break;
                 case "trainTrigger": go.AddComponent(new trainTrigger { gameManager = gm }); break;
-                case "AIlevelCross": go.AddComponent(new AIlevelCross { gameManager = gm, canCrossLevel = p.GetBool("canCrossLevel") }); break;
+                case "AIlevelCross": go.AddComponent(new AIlevelCross { gameManager = gm, canCrossLevel = p.GetBool("canCrossLevel"), stopLine = p.Has("stopLine") ? p.GetFloat("stopLine") : 0f }); break;
             }
         }
 
@@ -78,6 +78,11 @@ public static class RoadRuleStations
                     var line = stopLines[p.Name];
                     line.dir = p.GetObject("dir")?.Transform ?? p.Transform;
                     line.stopcheck = Find(stopZones, p.GetString("stopcheck")) ?? throw Missing(p, "stopcheck");
+                    break;
+                case "checkAIcar" when p.GetBool("laneSpawner"):
+                    // A lane's oncoming spots are kept by their sensors in the lane station's own list.
+                    if (Find(lanes, p.GetString("lanecheck")) is { } owner && p.GetComponent<checkAIcar>() is { } sensor)
+                        sensor.laneSpots = owner.AICarsps;
                     break;
                 case "yieldScript":
                     var manager = Find(yieldZones, p.GetString("yManager")) ?? throw Missing(p, "yManager");

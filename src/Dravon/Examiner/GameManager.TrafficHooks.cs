@@ -105,7 +105,9 @@ public sealed partial class GameManager
             var spot = carsAIsps[pick];
             carsAIsps.RemoveAt(pick);
             var car = AIcars[k];
-            car.Transform.SetPositionAndRotation(spot.Position, spot.Rotation);
+            // Never onto another car: the spot is used up all the same.
+            if (!TrafficBodies.SpotClear(spot, car, allAIcars)) continue;
+            car.Transform.SetPositionAndRotation(TrafficBodies.Ground(spot), spot.Rotation);
             car.SetActive(true);
         }
     }

@@ -39,8 +39,7 @@ internal static class CrossingBuilder
         var (centre, size) = Strip(b, lane, c.At, 3f);
         // Sensors turn with the road: their width runs across it.
         float across = lane.Heading + 90f;
-        b.AddPlace("firstComerCheck", c.Name + " sensor", centre, lane.Heading, new Vector3(2f * b.Geo.RoadHalfWidth, 3f, CrossingWidth), tag: "zcross")
-         .Set("pedHere", false);
+        WalkerSensor(b, c.Name + " sensor", lane, centre);
         foreach (var approach in new[] { lane, lane.Opposite })
         {
             float at = approach == lane ? c.At : approach.Length - c.At;
@@ -70,6 +69,17 @@ internal static class CrossingBuilder
     }
 
     /// <summary>
+    /// The crossing's sensor that traffic looks out for: the stripes and a step onto each footway, so a walker
+    /// stepping off the kerb is on it.
+    /// </summary>
+    private static void WalkerSensor(TownBuild b, string name, LaneGeo lane, Vector3 centre)
+    {
+        var sensor = b.AddPlace("firstComerCheck", name, centre, lane.Heading, new Vector3(2f * b.Geo.RoadHalfWidth + 2f, 3f, CrossingWidth), tag: "zcross")
+         .Set("pedHere", false);
+        sensor.GameObject.Layer = Layers.Crossing;
+    }
+
+    /// <summary>
     /// A light-type intersection over the crossing: group 1 holds the cars of both directions, group 2 (the walkers'
     /// phase) no segment. Stations hold walkers while the cars have green.
     /// </summary>
@@ -86,6 +96,8 @@ internal static class CrossingBuilder
              .Set("lightsDuration", 8f).Set("orangeLightDuration", 2f)
              .Set("prioritySegments", Array.Empty<int>()).Set("lightsNbr1", cars.ToArray()).Set("lightsNbr2", Array.Empty<int>());
         b.Town.TrafficSystem.intersections.Add(inter.GameObject);
+        // Walkers still on the crossing when the cars get green hold them too.
+        WalkerSensor(b, c.Name + " walkers sensor", lane, centre);
 
         var road = lane.Road;
         var left = TownGeometry.LeftOf(road.Direction);
@@ -123,8 +135,9 @@ internal static class CrossingBuilder
         foreach (var approach in new[] { lane, lane.Opposite })
         {
             float at = approach == lane ? c.At : approach.Length - c.At;
-            JunctionBuilder.LaneBox(b, "AIlevelCross", $"{c.Name} traffic stop from {approach.FromNode.Id}", approach, at - 16f, at - 5f)
-                .Set("canCrossLevel", false);
+            // From braking distance before the line to over the track, where it sees the train.
+            JunctionBuilder.LaneBox(b, "AIlevelCross", $"{c.Name} traffic stop from {approach.FromNode.Id}", approach, at - 26f, at + 2.5f)
+                .Set("canCrossLevel", false).Set("stopLine", 6.75f); // the barrier, 5 m before the track, from the box middle
             var foot = approach.PointAt(at - 5f, b.Geo.LaneWidth * 0.5f + 0.8f) + new Vector3(0f, RoadSurfaceBuilder.KerbHeight, 0f);
             var props = b.Meshes.For("Signs");
             PropMeshes.Pole(props, foot, 2.6f, 0.06f, TownColors.White);

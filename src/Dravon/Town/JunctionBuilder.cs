@@ -124,7 +124,9 @@ internal static class JunctionBuilder
     {
         float end = endAt ?? lane.Length - lane.ToNode.Clearance;
         string head = "Signal head " + where;
-        LaneBox(b, "redLightCheck", "Red light check " + where, lane, end - StopLineLength, end).Set("RS", head);
+        // Traffic sees the line ahead and stops at it on red.
+        LaneBox(b, "redLightCheck", "Red light check " + where, lane, end - StopLineLength, end).Set("RS", head)
+            .GameObject.Layer = Dravon.Engine.Core.Layers.Crossing;
         SignalHead(b, head, KerbSide(b, lane, end - StopLineLength), -lane.Direction, intersection, group);
         MarkingBuilder.LineAcross(b, lane, end - StopLineLength, 0.45f, TownColors.White);
     }

@@ -51,15 +51,21 @@ internal static class TrafficPlacesBuilder
                 .Set("forVehicle", t.Vehicles).Set("spot", spot.Name);
         }
 
-        // Oncoming traffic: a sensor in the other lane, ahead of a car that has just turned into this one.
+        // Oncoming traffic: sensors in the other lane, ahead of a car that has just turned into this one, far
+        // enough for the placed car to be seen coming, and a second one further on a long road.
         foreach (var (lane, station) in b.LaneStations)
         {
-            if (!lane.FromNode.IsJunction || !lane.Road.Data.Traffic || lane.Length < OncomingDistance + 30f) continue;
+            if (!lane.FromNode.IsJunction || !lane.Road.Data.Traffic || lane.Length < 60f) continue;
             var opposite = lane.Opposite;
-            float along = lane.Length - OncomingDistance;
-            var name = "Oncoming spot " + lane.Key;
-            JunctionBuilder.LaneBox(b, "checkAIcar", name, opposite, along - 3f, along + 3f)
-                .Set("aiSpawner", "").Set("laneSpawner", true).Set("lanecheck", station.Name).Set("aiCarhere", false);
+            var ahead = new List<float> { Math.Min(OncomingDistance, lane.Length * 0.6f) };
+            if (lane.Length >= 200f) ahead.Add(OncomingDistance + 60f);
+            for (int i = 0; i < ahead.Count; i++)
+            {
+                float along = opposite.Length - ahead[i];
+                var name = i == 0 ? "Oncoming spot " + lane.Key : $"Oncoming spot {lane.Key} {i + 1}";
+                JunctionBuilder.LaneBox(b, "checkAIcar", name, opposite, along - 3f, along + 3f)
+                    .Set("aiSpawner", "").Set("laneSpawner", true).Set("lanecheck", station.Name).Set("aiCarhere", false);
+            }
         }
 
         Recycling(b);

@@ -29,7 +29,8 @@ public sealed class AISpawner : Behaviour
         {
             if (gm.trafficToggle == null || !gm.trafficToggle.IsOn) return;
             // The cars stay in the pool: a later batch may move them on again.
-            for (int i = 0; i < mySPs.Count && i < gm.AIcars.Count; i++) TrafficBodies.PlaceAndActivate(gm.AIcars[i], mySPs[i]);
+            for (int i = 0; i < mySPs.Count && i < gm.AIcars.Count; i++)
+                if (TrafficBodies.SpotClear(mySPs[i], gm.AIcars[i], gm.allAIcars)) TrafficBodies.PlaceAndActivate(gm.AIcars[i], mySPs[i]);
         }
         else
         {

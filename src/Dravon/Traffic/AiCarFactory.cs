@@ -15,11 +15,7 @@ public static class AiCarFactory
 {
     public const float Mass = 1500f;
 
-    private static readonly Color[] Paints =
-    {
-        new(0.85f, 0.85f, 0.82f), new(0.1f, 0.1f, 0.12f), new(0.15f, 0.35f, 0.7f), new(0.55f, 0.57f, 0.6f),
-        new(0.2f, 0.45f, 0.25f), new(0.8f, 0.55f, 0.1f), new(0.55f, 0.08f, 0.1f),
-    };
+    private static Color[] Paints => AiCarModels.Paints;
 
     /// <summary>Shared meshes and looks of one build of the pool.</summary>
     public sealed class Kit
@@ -38,32 +34,37 @@ public static class AiCarFactory
     /// <summary>One inactive AI car; <paramref name="index"/> picks its body and paint.</summary>
     public static VehicleAI Build(Scene scene, Kit kit, int index, TrafficSystem system, GameManager? gm, Transform? parent = null)
     {
-        var variant = index % 3 == 2 ? CarBodyVariants.Sedan : CarBodyVariants.Hatchback;
-        int paint = index % Paints.Length;
+        var variant = AiCarModels.For(index);
+        bool lorry = AiCarModels.IsLorry(variant);
+        int paint = lorry ? (index / 10) % AiCarModels.Cabs.Length : (index * 7 + index / Paints.Length) % Paints.Length;
         var root = scene.CreateObject("AI car " + (index + 1), parent);
         root.SetActive(false);
         root.Tag = VehicleAI.VehicleTag;
         root.Layer = Layers.AutonomousVehicle;
 
         var size = variant.BodySize;
-        var body = root.AddComponent(new Rigidbody { Mass = Mass });
+        var body = root.AddComponent(new Rigidbody { Mass = variant.Mass is float m && lorry ? m : Mass });
         // One collider, so every trigger sees the car enter and leave once.
         root.AddComponent(new BoxCollider { Size = new Vector3(size.X, size.Y - PlayerCarFactory.Clearance, size.Z), Center = new Vector3(0f, PlayerCarFactory.Clearance + (size.Y - PlayerCarFactory.Clearance) * 0.5f, 0f) });
 
         var shape = Child(scene, root, "Body");
         if (!kit.Bodies.TryGetValue((variant.Name, paint), out var mesh))
         {
-            mesh = BodyMesh(variant, Paints[paint]);
+            mesh = lorry ? AiLorryBody.Mesh(variant, AiCarModels.Cabs[paint]) : BodyMesh(variant, Paints[paint]);
             kit.Bodies[(variant.Name, paint)] = mesh;
         }
         var bodyRenderer = shape.AddComponent(new MeshRenderer(mesh, kit.Paint));
 
         var monitor = root.AddComponent(new MeshMonitor { objRenderer = bodyRenderer });
-        var drive = new WheelDrive { mm = monitor, maxSpeed = 40f, minSpeed = 5f, steeringSpeedMax = 18f, maxTorque = 450f };
+        var drive = lorry
+            // Heavier: more torque and brake for the same pull and stop as a car, and a lower top speed.
+            ? new WheelDrive { mm = monitor, maxSpeed = 32f, minSpeed = 5f, steeringSpeedMax = 14f, maxTorque = 2400f, brakeTorque = 3600f, frontBrakeTorque = 6000f, isTruck = true, maxAngle = 34f }
+            : new WheelDrive { mm = monitor, maxSpeed = 40f, minSpeed = 5f, steeringSpeedMax = 18f, maxTorque = 450f };
         Wheels(scene, kit, root, variant, monitor);
         kit.Lamp ??= LampMesh();
-        var left = Lamp(scene, kit, root, "LeftIndicator", new Vector3(-size.X * 0.5f, 0.75f, 0f));
-        var right = Lamp(scene, kit, root, "RightIndicator", new Vector3(size.X * 0.5f, 0.75f, 0f));
+        float lampHeight = lorry ? 1.1f : 0.75f;
+        var left = Lamp(scene, kit, root, "LeftIndicator", new Vector3(-size.X * 0.5f, lampHeight, lorry ? size.Z * 0.5f - 1.2f : 0f));
+        var right = Lamp(scene, kit, root, "RightIndicator", new Vector3(size.X * 0.5f, lampHeight, lorry ? size.Z * 0.5f - 1.2f : 0f));
         monitor.renders.Add(left);
         monitor.renders.Add(right);
 
@@ -88,12 +89,12 @@ public static class AiCarFactory
         root.AddComponent(drive);
         var ai = root.AddComponent(new VehicleAI
         {
-            trafficSystem = system, gameManager = gm, raycastAnchor = anchor.Transform, COM = com.Transform,
+            trafficSystem = system, gameManager = gm, raycastAnchor = anchor.Transform, COM = com.Transform, bigrig = lorry,
             leftIndi = left, rightIndi = right, lightOn = kit.LampOn, lightOff = kit.LampOff,
             // Half a second on, half off, like a real flasher.
             defaultTime = 0.4f, indicateTimer = 0.4f,
-            // The town is wider than the default reach; cars leave the road out of sight, not at the next corner.
-            hideDist = 450f, minDistTurn = 30f, raycastLength = 14f, emergencyBrakeThresh = 3f, slowDownThresh = 9f,
+            // The town is wider than the default reach: cars leave the road only beyond its far side, out of sight.
+            hideDist = 600f, minDistTurn = 30f, raycastLength = 14f, emergencyBrakeThresh = 3f, slowDownThresh = 9f,
         });
         body.CenterOfMass = com.Transform.LocalPosition;
         return ai;
@@ -111,7 +112,7 @@ public static class AiCarFactory
         if (!kit.Tyres.TryGetValue(v.WheelRadius, out var tyre))
         {
             var mb = new MeshBuilder();
-            mb.AddCylinder(Vector3.Zero, v.WheelRadius, 0.21f, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), new Color(0.08f, 0.08f, 0.08f), 16);
+            mb.AddCylinder(Vector3.Zero, v.WheelRadius, v.WheelRadius > 0.4f ? 0.32f : 0.21f, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), new Color(0.08f, 0.08f, 0.08f), 16);
             mb.AddCylinder(Vector3.Zero, v.WheelRadius * 0.6f, 0.215f, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), new Color(0.6f, 0.6f, 0.62f), 12);
             tyre = mb.Build("AI tyre", isStatic: false);
             kit.Tyres[v.WheelRadius] = tyre;
@@ -123,7 +124,14 @@ public static class AiCarFactory
             float z = (i < 2 ? 0.5f : -0.5f) * v.Wheelbase;
             var wheel = Child(scene, root, "Wheel " + i);
             wheel.Transform.LocalPosition = new Vector3(x, v.WheelRadius + travel * 0.5f, z);
-            wheel.AddComponent(new WheelCollider { Radius = v.WheelRadius, Mass = 20f, SuspensionDistance = travel });
+            var collider = wheel.AddComponent(new WheelCollider { Radius = v.WheelRadius, Mass = 20f, SuspensionDistance = travel });
+            // A heavier body needs stiffer springs to ride at the same height.
+            float stiff = (v.Mass is float m && AiCarModels.IsLorry(v) ? m : Mass) / Mass;
+            if (stiff > 1f)
+            {
+                var spring = collider.SuspensionSpring;
+                collider.SuspensionSpring = new JointSpring(spring.Spring * stiff, spring.Damper * stiff, spring.TargetPosition);
+            }
             // Carries its mesh already, so the wheel drive does not add another.
             var model = Child(scene, wheel, "Tyre");
             monitor.renders.Add(model.AddComponent(new MeshRenderer(tyre, kit.Tyre)));

@@ -10,8 +10,15 @@ public sealed class Deactivate : Behaviour
     public List<GameObject> vehicles = new();
     public TrafficSystem? ts;
 
+    /// <summary>
+    /// The freeze key. Not the space bar: that is the parking brake, and applying it must not stop the town.
+    /// </summary>
+    public const string FreezeKey = "<Keyboard>/t";
+
     // Only the cars on the road when frozen come back: a pooled car must stay in the pool.
     private readonly List<GameObject> _frozen = new();
+    private int _key = -1;
+    private bool _wasDown;
 
     protected override void Start()
     {
@@ -21,6 +28,15 @@ public sealed class Deactivate : Behaviour
             for (int i = 0; i < all.Count; i++) vehicles.Add(all[i].GameObject);
         }
         ts ??= Scene.FindObjectOfType<TrafficSystem>();
+        _key = Host.Input.GetControlId(FreezeKey);
+    }
+
+    protected override void Update()
+    {
+        if (_key < 0) return;
+        bool down = Host.Input.ReadControl(_key) >= 0.5f;
+        if (down && !_wasDown) Toggle();
+        _wasDown = down;
     }
 
     /// <summary>One press of the freeze key.</summary>

@@ -95,7 +95,14 @@ public sealed class Intersection : Behaviour, IIntersectionMemory
     public void TriggerStop(VehicleAI vehicle)
     {
         int segment = vehicle.GetSegmentVehicleIsIn();
-        if (IsPrioritySegment(segment))
+        // A waiting car sent on is crossing (it stays queued until it leaves): priority traffic waits for it
+        // rather than drive into its side.
+        if (IsPrioritySegment(segment) && ReleasedCrossing())
+        {
+            vehicle.vehicleStatus = Status.STOP;
+            vehiclesQueue.Add(vehicle.GameObject);
+        }
+        else if (IsPrioritySegment(segment))
         {
             vehicle.vehicleStatus = Status.SLOW_DOWN;
             vehiclesInIntersection.Add(vehicle.GameObject);
@@ -110,6 +117,13 @@ public sealed class Intersection : Behaviour, IIntersectionMemory
             vehicle.vehicleStatus = Status.STOP;
             vehiclesQueue.Add(vehicle.GameObject);
         }
+    }
+
+    private bool ReleasedCrossing()
+    {
+        for (int i = 0; i < vehiclesQueue.Count; i++)
+            if (vehiclesQueue[i].GetComponent<VehicleAI>() is { vehicleStatus: Status.GO }) return true;
+        return false;
     }
 
     /// <summary>The vehicle leaves; once the junction is empty the first one waiting may go (it stays queued until it leaves).</summary>

@@ -26,8 +26,16 @@ public sealed class LevelCrossingBarriers : Behaviour
     public readonly List<MeshRenderer> lampsA = new(), lampsB = new();
     public Material lampOn = null!, lampOff = null!;
 
+    /// <summary>Half the road's width where it crosses the track, metres (0: the crossing has no known road).</summary>
+    public float roadHalfWidth;
+    /// <summary>Half the width of the track that traffic must keep off while the arms are down, metres.</summary>
+    public float trackHalfWidth = 2f;
+
     /// <summary>The arms are down or coming down.</summary>
     public bool closed;
+
+    /// <summary>The arms are lowered at least half way: no car may enter the track now.</summary>
+    public bool ArmsDown => closed && _angle <= raisedAngle * 0.5f;
     private float _angle;
     private float _flash;
 
@@ -61,6 +69,13 @@ public sealed class LevelCrossingBarriers : Behaviour
             _flash = 0f;
             Lamps(false, false);
         }
+    }
+
+    /// <summary>Where the road crosses the track, or null when the crossing knows no road.</summary>
+    internal TrafficReferee.GroundArea? TrackArea()
+    {
+        if (train == null || roadHalfWidth <= 0f) return null;
+        return new TrafficReferee.GroundArea(new Vector3(train.Position.X, 0f, crossingZ), Vector3.UnitX, Vector3.UnitZ, trackHalfWidth, roadHalfWidth + 0.5f);
     }
 
     private void Pose()

@@ -4,7 +4,7 @@ using Dravon.Engine.Physics;
 namespace Dravon.Traffic;
 
 /// <summary>Telling bodies apart in trigger contacts.</summary>
-internal static class TrafficBodies
+public static class TrafficBodies
 {
     /// <summary>The object of the body a collider belongs to, or the collider's own object.</summary>
     public static GameObject BodyOf(Collider other) => other.AttachedRigidbody != null ? other.AttachedRigidbody.GameObject : other.GameObject;
@@ -12,8 +12,33 @@ internal static class TrafficBodies
     /// <summary>Moves a pooled object onto a spot and switches it on.</summary>
     public static void PlaceAndActivate(GameObject go, Transform spot, bool withRotation = true)
     {
-        if (withRotation) go.Transform.SetPositionAndRotation(spot.Position, spot.Rotation);
-        else go.Transform.Position = spot.Position;
+        var at = Ground(spot);
+        if (withRotation) go.Transform.SetPositionAndRotation(at, spot.Rotation);
+        else go.Transform.Position = at;
         go.SetActive(true);
+    }
+
+    /// <summary>Room a placed car needs: no other AI car this close to its spot, metres.</summary>
+    public const float SpotClearance = 16f;
+
+    /// <summary>
+    /// Whether a car may be placed on the spot: a car dropped just ahead of or onto another one is hit at once.
+    /// </summary>
+    public static bool SpotClear(Transform spot, GameObject mover, IReadOnlyList<GameObject> cars)
+    {
+        var at = spot.Position;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var other = cars[i];
+            if (other != mover && other.ActiveInHierarchy && System.Numerics.Vector3.DistanceSquared(other.Transform.Position, at) < SpotClearance * SpotClearance) return false;
+        }
+        return true;
+    }
+
+    /// <summary>A spot that is a sensor volume stands on the road at the bottom of its box, not in the air at its middle.</summary>
+    public static System.Numerics.Vector3 Ground(Transform spot)
+    {
+        if (spot.GameObject.GetComponent<BoxCollider>() is not { } box) return spot.Position;
+        return spot.TransformPoint(box.Center - new System.Numerics.Vector3(0f, box.Size.Y * 0.5f, 0f));
     }
 }

@@ -13,7 +13,8 @@ namespace Dravon.Traffic;
 /// </summary>
 public static class TrafficTown
 {
-    public const int PoolSize = 16;
+    /// <summary>A busy small town: enough for traffic around the player wherever the drive goes.</summary>
+    public const int PoolSize = 40;
 
     public static void Attach(BuiltTown town, DrivingPlaces places, int poolSize = PoolSize)
     {

@@ -53,6 +53,7 @@ public static class TrainSetup
             train = train,
             trainLength = trainLength,
             crossingZ = sensor.Transform.Position.Z,
+            roadHalfWidth = sensor.Size.X * 0.5f,
             lampOn = Material.Glowing("Crossing lamp", new Color(1f, 0.12f, 0.05f)),
             lampOff = Material.Lit("Crossing lamp off", new Color(0.2f, 0.08f, 0.06f)),
         });

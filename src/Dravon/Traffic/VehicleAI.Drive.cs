@@ -74,11 +74,27 @@ public sealed partial class VehicleAI
         if (!_raysCast)
         {
             obstacle = FindObstacle(out h);
+            SensorAhead(ref h);
             _raysCast = true;
         }
         if (obstacle != null)
         {
             _stoppingCap = StoppingCap(obstacle, h, wd.UnitFactor);
+            if (obstacle.CompareTag(CrossingTag))
+            {
+                // A walker on or stepping onto the crossing: brake close to it, slow down further off.
+                pedHere = obstacle.GetComponent<Dravon.DrivingTests.firstComerCheck>()?.pedHere ?? false;
+                if (pedHere)
+                {
+                    if (h < emergencyBrakeThresh)
+                    {
+                        wd.maxSpeed = MathF.Max(wd.maxSpeed * 0.5f, wd.minSpeed);
+                        acceleration = 0f;
+                        brake = 1f;
+                    }
+                    else if (h < slowDownThresh) acceleration = 0.5f;
+                }
+            }
             var other = obstacle.GetComponent<WheelDrive>();
             if (other != null)
             {
@@ -202,6 +218,42 @@ public sealed partial class VehicleAI
         }
         _obstacleDistance = distance;
         return found;
+    }
+
+    public const string CrossingTag = "zcross";
+    /// <summary>How far ahead crossings and stop lines are seen: far enough to stop for them from town speed.</summary>
+    public float sensorLength = 26f;
+    private int _sensorMask = 1 << Layers.Crossing;
+
+    /// <summary>
+    /// Crossing sensors and stop lines ahead, seen past what the fan found: one that holds traffic now (a walker
+    /// on the crossing, a red light) becomes the obstacle when it is nearer; an empty crossing or a green light is
+    /// no obstacle, and a sensor the car is already inside is not seen at all.
+    /// </summary>
+    private void SensorAhead(ref float h)
+    {
+        var origin = raycastAnchor != null ? raycastAnchor.Position : Transform.Position;
+        if (!Scene.Physics.Raycast(origin, Transform.Forward, out RaycastHit hit, sensorLength, _sensorMask, includeTriggers: true)) return;
+        if (hit.GameObject is not { } seen) return;
+        if (obstacle != null && h >= 0f && h <= hit.Distance) return;
+        if (!Holds(seen, hit.Distance)) return;
+        obstacle = seen;
+        h = hit.Distance;
+        _obstacleDistance = h;
+    }
+
+    /// <summary>Whether a sensor ahead holds this car: a walker on the crossing, or red at the stop line.</summary>
+    private bool Holds(GameObject sensor, float distance)
+    {
+        if (sensor.CompareTag(CrossingTag)) return sensor.GetComponent<Dravon.DrivingTests.firstComerCheck>() is { pedHere: true };
+        if (sensor.GetComponent<Dravon.DrivingTests.redLightCheck>() is not { RS: { } head }) return false;
+        // Only the line of the car's own approach: turning through a junction, the rays sweep over the others.
+        if (Vector3.Dot(Transform.Forward, sensor.Transform.Forward) < 0.7f) return false;
+        if (head.redMe) return true;
+        if (!head.yellowTime) return false;
+        // Yellow before red: stop if the car can do so comfortably, go on if it is too close to.
+        float v = rb != null ? rb.Velocity.Length() : 0f;
+        return distance - stopGap >= v * v / (2f * comfortBrake);
     }
 
     /// <summary>Distance to the obstacle found in the last drive step, -1 for none.</summary>

@@ -3,7 +3,10 @@ using Dravon.Engine.Physics;
 
 namespace Dravon.Traffic;
 
-/// <summary>A spawn spot's sensor: the spot is offered from the moment an AI car has been on it until one leaves.</summary>
+/// <summary>
+/// A spawn spot's sensor. The spot is offered while it is free: an AI car standing on it takes it off the list
+/// until the car has left, so a placed car never lands on another.
+/// </summary>
 public sealed class checkAIcar : Behaviour
 {
     public AISpawner? aiSpawner;
@@ -14,17 +17,25 @@ public sealed class checkAIcar : Behaviour
 
     private List<Transform>? Spots => laneSpawner ? laneSpots : aiSpawner?.mySPs;
 
+    protected override void Start() => Offer();
+
     protected override void OnTriggerStay(Collider other)
     {
         if (aiCarhere || !TrafficBodies.BodyOf(other).CompareTag(VehicleAI.VehicleTag)) return;
         aiCarhere = true;
-        Spots?.Add(Transform);
+        Spots?.Remove(Transform);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (!TrafficBodies.BodyOf(other).CompareTag(VehicleAI.VehicleTag)) return;
         aiCarhere = false;
-        Spots?.Remove(Transform);
+        Offer();
+    }
+
+    private void Offer()
+    {
+        var spots = Spots;
+        if (!aiCarhere && spots != null && !spots.Contains(Transform)) spots.Add(Transform);
     }
 }

@@ -17,7 +17,9 @@ public sealed class spawnAI : Behaviour
         var pool = forVehicle ? gameManager.AIcars : gameManager.AIpeds;
         if (pool.Count == 0) return;
         var first = pool[0];
+        // A car takes the lane's heading too: dropped facing anywhere it would cross the oncoming lane.
+        if (forVehicle && !TrafficBodies.SpotClear(spot, first, gameManager.allAIcars)) return;
         pool.RemoveAt(0);
-        TrafficBodies.PlaceAndActivate(first, spot, withRotation: false);
+        TrafficBodies.PlaceAndActivate(first, spot, withRotation: forVehicle);
     }
 }

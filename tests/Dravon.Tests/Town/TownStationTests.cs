@@ -123,8 +123,9 @@ public sealed class TownStationTests(TownFixture fixture)
             Assert.Contains(Of("yieldScript"), s => s.GetString("yManager") == y.Name);
         Assert.Contains(Of("yieldScript"), s => s.GetBool("isPed"));
         Assert.Contains(Of("yieldScript"), s => !s.GetBool("isPed"));
-        var zebra = Assert.Single(Of("firstComerCheck"));
-        Assert.Equal("zcross", zebra.GameObject.Tag);
+        // The zebra and the pedestrian-light crossing each have a sensor that traffic stops at.
+        Assert.Equal(2, Of("firstComerCheck").Count);
+        Assert.All(Of("firstComerCheck"), s => Assert.Equal("zcross", s.GameObject.Tag));
         Assert.Equal(2, Of("pedTLcross").Count);
     }
 
@@ -206,7 +207,9 @@ public sealed class TownStationTests(TownFixture fixture)
         foreach (var p in _town.Places.Where(p => p.Volume != null && p.Kind is not ("poleHit" or "moveTrain")))
         {
             Assert.True(p.Volume!.IsTrigger, p.Name);
-            Assert.Equal(Dravon.Engine.Core.Layers.Trigger, p.GameObject.Layer);
+            // Crossings and stop lines are on the layer traffic looks ahead for.
+            var layer = p.Kind is "firstComerCheck" or "redLightCheck" ? Dravon.Engine.Core.Layers.Crossing : Dravon.Engine.Core.Layers.Trigger;
+            Assert.Equal(layer, p.GameObject.Layer);
             Assert.Equal(p.Size, p.Volume.Size);
         }
     }

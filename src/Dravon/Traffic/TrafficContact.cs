@@ -1,0 +1,63 @@
+using System.Numerics;
+using Dravon.Engine.Core;
+using Dravon.Engine.Physics;
+
+namespace Dravon.Traffic;
+
+/// <summary>Tells the referee when this AI car touches another AI car, or drives into the player's car.</summary>
+public sealed class TrafficContact : Behaviour
+{
+    /// <summary>A second touch of the same body this soon is the same collision (cars pushing, bouncing), seconds.</summary>
+    public float sameCollision = 10f;
+
+    private TrafficReferee? _referee;
+    private int _index = -1;
+    private GameObject? _lastOther;
+    private float _lastAt = float.NegativeInfinity;
+
+    internal void Join(TrafficReferee referee, int index)
+    {
+        _referee = referee;
+        _index = index;
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (_referee == null) return;
+        var other = collision.GameObject;
+        float now = Time.TimeF;
+        if (other == _lastOther && now - _lastAt < sameCollision) return;
+        if (other.GetComponent<TrafficContact>() is { } peer)
+        {
+            _lastOther = other;
+            _lastAt = now;
+            _referee.AiTouchedAi(_index, peer._index);
+        }
+        else if (other.CompareTag("Player"))
+        {
+            _lastOther = other;
+            _lastAt = now;
+            if (Blamed(other)) _referee.AiTouchedPlayer();
+        }
+    }
+
+    /// <summary>
+    /// This car drove into the player's: it closed on the player's car, and met it from behind or the side
+    /// rather than in front of the player's bonnet.
+    /// </summary>
+    private bool Blamed(GameObject player)
+    {
+        var mine = GetComponent<Rigidbody>();
+        var theirs = player.GetComponent<Rigidbody>();
+        var toPlayer = player.Transform.Position - Transform.Position;
+        toPlayer.Y = 0f;
+        if (toPlayer.LengthSquared() < 1e-6f) return false;
+        toPlayer = Vector3.Normalize(toPlayer);
+        var relative = (mine?.Velocity ?? Vector3.Zero) - (theirs?.Velocity ?? Vector3.Zero);
+        bool closing = Vector3.Dot(relative, toPlayer) > 0.5f && Vector3.Dot(mine?.Velocity ?? Vector3.Zero, toPlayer) > 0.3f;
+        var ahead = player.Transform.Forward;
+        ahead.Y = 0f;
+        bool inFrontOfPlayer = Vector3.Dot(Vector3.Normalize(ahead), -toPlayer) > 0.7f;
+        return closing && !inFrontOfPlayer;
+    }
+}
