@@ -85,18 +85,17 @@ public sealed partial class GameManager
         handleScore();
     }
 
-    /// <summary>A moving car is not towed; the fade the request showed stays up.</summary>
+    /// <summary>
+    /// A moving car is not towed; the fade the request showed stays up. A car that is falling, off the edge or stuck
+    /// in a wall is towed whatever its speed: it can never stop there.
+    /// </summary>
     private bool RescueAllowed()
     {
-        if (BodySpeed < 0.2f) return true;
+        if (BodySpeed < 0.2f || CarIsLost) return true;
         AdviceNotice("Please stop the vehicle first!", 3f);
         return false;
     }
 
-    /// <summary>Puts the car body on a spot: its x and z, the car's own height, the spot's rotation.</summary>
-    private void PlaceCarAt(Transform spot)
-    {
-        var at = spot.Position;
-        MoveCarBody(new Vector3(at.X, playerTransform.Position.Y, at.Z), spot.Rotation);
-    }
+    /// <summary>Puts the car body on a spot: on the ground at its x and z, with the spot's rotation.</summary>
+    private void PlaceCarAt(Transform spot) => MoveCarBody(OnGround(spot.Position, spot.Position.Y), spot.Rotation);
 }

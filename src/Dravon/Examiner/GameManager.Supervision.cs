@@ -39,6 +39,7 @@ public sealed partial class GameManager
         LookButtonsStep();
         DebriefStep();
         if (carExists) GearImagesFrame();
+        LostCarStep();
 
         // 2. level-crossing wait
         if (trainWaiting && playerNearlevelCrossing)

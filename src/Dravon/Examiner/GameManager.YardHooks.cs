@@ -86,7 +86,7 @@ public sealed partial class GameManager
     {
         if (spot == null) return;
         var p = spot.Position;
-        MoveCarBody(fullPosition ? p : new Vector3(p.X, playerTransform.Position.Y, p.Z), spot.Rotation);
+        MoveCarBody(fullPosition ? p : OnGround(p, p.Y), spot.Rotation);
     }
 
     /// <summary>Starts the retry of a finished yard test.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Dravon.Engine.Core;
 using Dravon.Engine.Hosting;
 
@@ -15,7 +14,7 @@ public sealed class PlayerCarTeleport : IScriptTeleport
     {
         var gm = _gameManager;
         if (!gm.IsAttached || gm.GameObject.IsDestroyed || gm.playerTransform == null) return false;
-        gm.PlaceCar(new Vector3(x, gm.playerTransform.Position.Y, z), EulerMath.FromHeading(headingDegrees));
+        gm.PlaceCarOnGround(x, z, EulerMath.FromHeading(headingDegrees));
         return true;
     }
 }

@@ -28,6 +28,7 @@ internal static class SceneryBuilder
         var groundBox = b.AddSolidBox("Ground", new Vector3((bounds.X0 + bounds.X1) * 0.5f, -0.5f, (bounds.Z0 + bounds.Z1) * 0.5f),
                                       new Vector3(bounds.X1 - bounds.X0, 1f, bounds.Z1 - bounds.Z0), Quaternion.Identity);
         b.Register("Ground", groundBox.GameObject);
+        EdgeBuilder.Build(b, bounds.X0, bounds.Z0, bounds.X1, bounds.Z1);
 
         var blocked = Blocked(b);
         var xs = GridLines(b, x: true);

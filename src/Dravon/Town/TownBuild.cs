@@ -117,9 +117,28 @@ internal sealed class TownBuild
         return go;
     }
 
+    /// <summary>The edge of the town once the ground is laid; it learns every building from then on too.</summary>
+    public TownEdge? Edge { get; private set; }
+    private readonly List<TownEdge.Solid> _tallSolids = new();
+
+    public void AdoptEdge(TownEdge edge)
+    {
+        Edge = edge;
+        edge.Solids.AddRange(_tallSolids);
+    }
+
     /// <summary>A static solid box on the environment layer (buildings, blocks, ground).</summary>
     public BoxCollider AddSolidBox(string name, Vector3 centre, Vector3 size, Quaternion rotation)
     {
+        // The boundary walls are the edge itself, not buildings inside it.
+        if (size.Y >= EdgeBuilder.BuildingHeight && !name.StartsWith(EdgeBuilder.WallName, StringComparison.Ordinal))
+        {
+            var axis = Vector3.Transform(Vector3.UnitX, rotation);
+            var solid = new TownEdge.Solid(new Vector2(centre.X, centre.Z), new Vector2(size.X, size.Z) * 0.5f,
+                Vector2.Normalize(new Vector2(axis.X, axis.Z) + new Vector2(1e-9f, 0f)));
+            _tallSolids.Add(solid);
+            Edge?.Solids.Add(solid);
+        }
         var go = Scene.CreateObject(name, CollidersRoot);
         go.Layer = Layers.Environment;
         go.Transform.SetPositionAndRotation(centre, rotation);

@@ -16,6 +16,8 @@ public sealed partial class PlayerVehicle
     {
         if (collision.ContactCount < 1 || collision.RelativeSpeed < 0.3f || gameManager == null) return;
         var other = collision.GameObject;
+        // The town's edge only holds the car in; running into it is no crash.
+        if (other.Tag == Town.TownEdge.WallTag) return;
         gameManager.collidedPoleCheck(other);
         gameManager.collided(other);
         gameManager.effectDamage(collision.ImpulseMagnitude / 100f);
