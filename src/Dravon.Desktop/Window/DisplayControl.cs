@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Dravon.Desktop.Window;
 
 /// <summary>
-/// Applies the game's display settings to the window between frames: F11 full screen, vertical sync and the
+/// Applies the game's display settings to the window between frames: F11 or Alt+Enter full screen, vertical sync and the
 /// requested resolution. A resolution request sets the scale the 3D view renders at; the window keeps its size,
 /// since shrinking a desktop window is no way to trade picture for speed.
 /// </summary>
@@ -58,9 +58,19 @@ internal sealed class DisplayControl
     // The graphics settings' preference keys, read before the first scene applies them.
     private const string AntiAliasingKey = "Anti Aliasing", VSyncKey = "vSync";
 
+    public static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    // F11, or Alt with Enter, as desktop games do.
+    private static bool FullScreenPressed()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) return true;
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        return alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
+    }
+
     public void Apply()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (FullScreenPressed()) Raylib.ToggleBorderlessWindowed();
 
         int vsync = _config.VSyncCount > 0 ? 1 : 0;
         if (vsync != _vsync)

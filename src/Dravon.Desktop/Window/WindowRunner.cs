@@ -36,7 +36,8 @@ public static class WindowRunner
         // A stored vertical-sync choice must be in place before the window opens.
         Frontend.GraphicsSettings.LoadBeforeWindowOpens(host);
         Raylib.SetConfigFlags(DisplayControl.InitialFlags(graphics, host.Prefs));
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        var memory = new WindowMemory(host.Prefs, DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(memory.Width, memory.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window (is a display available?).");
@@ -45,7 +46,8 @@ public static class WindowRunner
         }
         // Escape pauses the game; only closing the window ends it.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetWindowMinSize(WindowMemory.MinWidth, WindowMemory.MinHeight);
+        if (memory.FullScreen) Raylib.ToggleBorderlessWindowed();
 
         host.ScreenWidth = Raylib.GetScreenWidth();
         host.ScreenHeight = Raylib.GetScreenHeight();
@@ -67,6 +69,7 @@ public static class WindowRunner
                 while (!Raylib.WindowShouldClose() && (!session.IsFinished && !host.QuitRequested || heldForPicture > 0))
                 {
                     display.Apply();
+                    memory.Observe(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), DisplayControl.IsFullScreen, Raylib.GetFrameTime());
                     host.ScreenWidth = Raylib.GetScreenWidth();
                     host.ScreenHeight = Raylib.GetScreenHeight();
 

@@ -16,6 +16,8 @@ public sealed class AudioSource : Behaviour
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
+    /// <summary>The volume setting this source follows.</summary>
+    public AudioGroup Group { get; set; }
     public bool Mute { get; set; }
     /// <summary>Plays <see cref="Clip"/> as soon as the source is enabled.</summary>
     public bool PlayOnAwake { get; set; } = true;

@@ -31,6 +31,24 @@ public sealed class AudioSystem
         set => _masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    private float _engineVolume = 1f, _effectsVolume = 1f;
+
+    /// <summary>Loudness of the sources in <see cref="AudioGroup.Engine"/>, 0..1.</summary>
+    public float EngineVolume
+    {
+        get => _engineVolume;
+        set => _engineVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Loudness of every other source, 0..1.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    public float GroupVolume(AudioGroup group) => group == AudioGroup.Engine ? _engineVolume : _effectsVolume;
+
     internal AudioVoice StartVoice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
     {
         _clock ??= source.Host.Time;

@@ -32,14 +32,14 @@ public sealed class AudioVoice
     public Vector3 Position => Source.Transform.Position;
     public float SpatialBlend => Source.SpatialBlend;
 
-    /// <summary>What the output should play at: volume, distance fall-off (for 3D sources) and master volume.</summary>
+    /// <summary>What the output should play at: volume, distance fall-off (for 3D sources), the group's and the master volume.</summary>
     public float Gain
     {
         get
         {
             float blend = Source.SpatialBlend;
             float attenuation = blend > 0f ? System.DistanceAttenuation(Source, Position) : 1f;
-            return Volume * (1f + (attenuation - 1f) * blend) * System.MasterVolume;
+            return Volume * (1f + (attenuation - 1f) * blend) * System.MasterVolume * System.GroupVolume(Source.Group);
         }
     }
 

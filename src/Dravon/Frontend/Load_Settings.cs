@@ -42,6 +42,7 @@ public sealed class Load_Settings : Behaviour
 
         settings.SetVSync(prefs.GetInt(GraphicsKeys.VSync) != 0);
         settings.SetHdr(prefs.GetInt(GraphicsKeys.Hdr) == 1);
+        SoundVolumes.Apply(Host);
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravon.Engine.Core;
+using Dravon.Engine.Rendering;
 using Dravon.Engine.UI;
 
 namespace Dravon.Frontend;
@@ -33,32 +34,40 @@ public static class SettingsScreen
         var menu = root.AddComponent<Settings_Menu>();
 
         MenuStyle.Backdrop(root, "Dim", MenuStyle.Dim);
-        var card = MenuStyle.Card(root, "Card", Vector2.Zero, new Vector2(860f, 600f)).GameObject;
-        MenuStyle.Label(card, "Title", new Vector2(-150f, 255f), new Vector2(500f, 50f), "GRAPHICS", 36, bold: true);
-        MenuStyle.Label(card, "Subtitle", new Vector2(-150f, 220f), new Vector2(500f, 30f), "Trade picture quality for frame rate.", 18, color: MenuStyle.TextDim);
-        var rule = MenuStyle.Panel(card, "Rule", new Vector2(-360f, 196f), new Vector2(60f, 4f), MenuStyle.Accent, rounded: false);
+        var cardImage = MenuStyle.Card(root, "Card", Vector2.Zero, new Vector2(1200f, 600f));
+        var card = cardImage.GameObject;
+        // The picture settings on the left, sound on the right.
+        var left = UiFactory.CreateElement(card, "Picture", new Vector2(-170f, 0f), new Vector2(860f, 600f)).GameObject;
+        MenuStyle.Label(left, "Title", new Vector2(-150f, 255f), new Vector2(500f, 50f), "SETTINGS", 36, bold: true);
+        MenuStyle.Label(left, "Subtitle", new Vector2(-150f, 220f), new Vector2(500f, 30f), "Trade picture quality for frame rate; set the sound.", 18, color: MenuStyle.TextDim);
+        var rule = MenuStyle.Panel(left, "Rule", new Vector2(-360f, 196f), new Vector2(60f, 4f), MenuStyle.Accent, rounded: false);
         rule.RaycastTarget = false;
 
         var levels = new string[GraphicsQuality.Levels.Length];
         for (int i = 0; i < levels.Length; i++) levels[i] = GraphicsQuality.Levels[i].Name;
-        menu.qualityLevel = Row(card, "Quality", 140f, levels, sounds);
-        menu.resolutionQuality = Row(card, "Resolution", 84f, ResolutionCaptions, sounds);
-        menu.antiAliasing = Row(card, "Anti-aliasing", 28f, AntiAliasingCaptions, sounds);
+        menu.qualityLevel = Row(left, "Quality", 140f, levels, sounds);
+        menu.resolutionQuality = Row(left, "Resolution", 84f, ResolutionCaptions, sounds);
+        menu.antiAliasing = Row(left, "Anti-aliasing", 28f, AntiAliasingCaptions, sounds);
         menu.qualityLevel.OnValueChanged.AddListener(_ => menu.Set_Quality_Level());
         menu.resolutionQuality.OnValueChanged.AddListener(_ => menu.Set_Resolution_Quality());
         menu.antiAliasing.OnValueChanged.AddListener(_ => menu.Set_Anti_Aliasing());
 
-        menu.displayFPS = Switch(card, "Frame rate display", -190f, -40f, sounds, menu.Set_Display_FPS);
-        menu.bloomEffect = Switch(card, "Bloom", -190f, -90f, sounds, menu.Set_Bloom_Effect);
-        menu.postEffects = Switch(card, "Post effects", -190f, -140f, sounds, menu.Set_Post_Effects);
-        menu.fogEffect = Switch(card, "Fog", -190f, -190f, sounds, menu.Set_Fog_Effect);
-        menu.dynamicResolution = Switch(card, "Dynamic resolution", 170f, -40f, sounds, menu.Set_Dynamic_Resolution);
-        menu.vSync = Switch(card, "Vertical sync", 170f, -90f, sounds, menu.Set_vSync);
-        menu.HDR = Switch(card, "HDR", 170f, -140f, sounds, menu.Set_HDR);
+        menu.displayFPS = Switch(left, "Frame rate display", -190f, -40f, sounds, menu.Set_Display_FPS);
+        menu.bloomEffect = Switch(left, "Bloom", -190f, -90f, sounds, menu.Set_Bloom_Effect);
+        menu.postEffects = Switch(left, "Post effects", -190f, -140f, sounds, menu.Set_Post_Effects);
+        menu.fogEffect = Switch(left, "Fog", -190f, -190f, sounds, menu.Set_Fog_Effect);
+        menu.dynamicResolution = Switch(left, "Dynamic resolution", 170f, -40f, sounds, menu.Set_Dynamic_Resolution);
+        menu.vSync = Switch(left, "Vertical sync", 170f, -90f, sounds, menu.Set_vSync);
+        menu.HDR = Switch(left, "HDR", 170f, -140f, sounds, menu.Set_HDR);
 
-        MenuStyle.Label(card, "Note", new Vector2(-120f, -252f), new Vector2(560f, 40f),
+        MenuStyle.Label(left, "Note", new Vector2(-120f, -252f), new Vector2(560f, 40f),
             "In a window every anti-aliasing level above Off smooths edges with 4 samples.", 16, color: MenuStyle.TextDim);
-        var back = MenuStyle.Button(card, "Back", new Vector2(320f, -252f), new Vector2(170f, 52f), "BACK", menu.Close, sounds, primary: true);
+
+        MenuStyle.Label(card, "SoundTitle", new Vector2(420f, 205f), new Vector2(300f, 40f), "SOUND", 26, bold: true);
+        (menu.masterVolume, menu.masterVolumeText) = Volume(card, "Master", 130f, menu.Set_Master_Volume);
+        (menu.engineVolume, menu.engineVolumeText) = Volume(card, "Engine", 50f, menu.Set_Engine_Volume);
+        (menu.effectsVolume, menu.effectsVolumeText) = Volume(card, "Effects", -30f, menu.Set_Effects_Volume);
+        var back = MenuStyle.Button(card, "Back", new Vector2(470f, -252f), new Vector2(170f, 52f), "BACK", menu.Close, sounds, primary: true);
 
         var nav = root.AddComponent<MenuNavigator>();
         nav.defaults.Add(menu.qualityLevel);
@@ -67,6 +76,19 @@ public static class SettingsScreen
         FocusFrame.Create(root, root.Transform);
         root.SetActive(false);
         return menu;
+    }
+
+    private static (Slider, Text) Volume(GameObject card, string caption, float y, Action handler)
+    {
+        MenuStyle.Label(card, caption + " Volume Caption", new Vector2(360f, y + 24f), new Vector2(180f, 30f), caption, 20);
+        var value = MenuStyle.Label(card, caption + " Volume Value", new Vector2(500f, y + 24f), new Vector2(100f, 30f), "100 %", 18,
+            TextAnchor.MiddleRight, MenuStyle.TextDim);
+        var slider = Hud.HudElements.Slider(card.Scene, caption + " Volume", card.Transform, Hud.HudElements.Centre, new Vector2(420f, y - 10f),
+            new Vector2(300f, 24f), 0f, SoundVolumes.Full, new Color(0.2f, 0.22f, 0.27f, 1f), MenuStyle.Accent, withHandle: true);
+        slider.WholeNumbers = true;
+        slider.SetValueWithoutNotify(SoundVolumes.Full);
+        slider.OnValueChanged.AddListener(_ => handler());
+        return (slider, value);
     }
 
     private static Dropdown Row(GameObject card, string caption, float y, string[] options, UiSounds sounds)

@@ -12,6 +12,9 @@ public sealed class Settings_Menu : Behaviour
 {
     public Toggle? displayFPS, bloomEffect, postEffects, fogEffect, dynamicResolution, vSync, HDR;
     public Dropdown? qualityLevel, resolutionQuality, antiAliasing;
+    /// <summary>Sound volumes in percent, with the texts that show their values.</summary>
+    public Slider? masterVolume, engineVolume, effectsVolume;
+    public Text? masterVolumeText, engineVolumeText, effectsVolumeText;
     public Color fpsColor = new(1f, 235f / 255f, 4f / 255f, 1f);
     public TextAnchor alignment = TextAnchor.UpperRight;
     public UiFontStyle fontStyle = UiFontStyle.Bold;
@@ -48,6 +51,31 @@ public sealed class Settings_Menu : Behaviour
         qualityLevel?.SetValueWithoutNotify(prefs.GetInt(GraphicsKeys.QualityLevel));
         resolutionQuality?.SetValueWithoutNotify(prefs.GetInt(GraphicsKeys.ResolutionQuality));
         antiAliasing?.SetValueWithoutNotify(prefs.GetInt(GraphicsKeys.AntiAliasing));
+        ShowVolume(masterVolume, masterVolumeText, SoundVolumes.Get(prefs, SoundVolumes.Master));
+        ShowVolume(engineVolume, engineVolumeText, SoundVolumes.Get(prefs, SoundVolumes.Engine));
+        ShowVolume(effectsVolume, effectsVolumeText, SoundVolumes.Get(prefs, SoundVolumes.Effects));
+    }
+
+    // ---- sound volumes: stored and heard at once ----
+
+    public void Set_Master_Volume() => SetVolume(SoundVolumes.Master, masterVolume, masterVolumeText);
+
+    public void Set_Engine_Volume() => SetVolume(SoundVolumes.Engine, engineVolume, engineVolumeText);
+
+    public void Set_Effects_Volume() => SetVolume(SoundVolumes.Effects, effectsVolume, effectsVolumeText);
+
+    private void SetVolume(string key, Slider? slider, Text? text)
+    {
+        if (slider == null) return;
+        int percent = (int)MathF.Round(slider.Value);
+        SoundVolumes.Set(Host, key, percent);
+        if (text != null) text.Value = percent + " %";
+    }
+
+    private static void ShowVolume(Slider? slider, Text? text, int percent)
+    {
+        slider?.SetValueWithoutNotify(percent);
+        if (text != null) text.Value = percent + " %";
     }
 
     // ---- dropdowns: at once ----

@@ -45,7 +45,7 @@ public static class TitleScene
         var play = fader.AddComponent(new Play { fader = fader });
         var playButton = MenuStyle.Button(root, "Play", Vector2.Zero, new Vector2(300f, 66f), "PLAY", play.playGame, sounds, primary: true, fontSize: 28, icon: SpriteNames.Play);
         MenuStyle.Place(playButton, left, new Vector2(203f, -50f));
-        MenuStyle.Place(MenuStyle.Button(root, "Graphics", Vector2.Zero, new Vector2(300f, 54f), "GRAPHICS", settings.Open, sounds, fontSize: 20), left, new Vector2(203f, -125f));
+        MenuStyle.Place(MenuStyle.Button(root, "Graphics", Vector2.Zero, new Vector2(300f, 54f), "SETTINGS", settings.Open, sounds, fontSize: 20), left, new Vector2(203f, -125f));
         var quit = MenuStyle.Button(root, "Quit", Vector2.Zero, new Vector2(300f, 54f), "QUIT", lc.quitGame, sounds, fontSize: 20);
         MenuStyle.Place(quit, left, new Vector2(203f, -190f));
 

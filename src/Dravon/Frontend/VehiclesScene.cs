@@ -62,7 +62,7 @@ public static class VehiclesScene
         MenuStyle.Label(badge.GameObject, "Caption", new Vector2(0f, 12f), new Vector2(100f, 20f), "POINTS", 13, color: MenuStyle.TextDim, bold: true);
         lc.scoreText = MenuStyle.Label(badge.GameObject, "Score", new Vector2(20f, -8f), new Vector2(140f, 30f), "0", 24, bold: true);
 
-        MenuStyle.Place(MenuStyle.Button(root, "Graphics", Vector2.Zero, new Vector2(170f, 52f), "GRAPHICS", flow.OpenSettings, sounds, fontSize: 18), right, new Vector2(-265f, -48f));
+        MenuStyle.Place(MenuStyle.Button(root, "Graphics", Vector2.Zero, new Vector2(170f, 52f), "SETTINGS", flow.OpenSettings, sounds, fontSize: 18), right, new Vector2(-265f, -48f));
         MenuStyle.Place(MenuStyle.Button(root, "Quit", Vector2.Zero, new Vector2(130f, 52f), "QUIT", lc.quitGame, sounds, fontSize: 18), right, new Vector2(-100f, -48f));
     }
 

@@ -35,8 +35,8 @@ public sealed class EngineSound : Behaviour
     {
         _sounds = GameSounds.Get(Host);
         // Two sources: the loop's pitch must not bend the start sound.
-        _loop = GameObject.AddComponent(new AudioSource { Clip = _sounds.EngineRunning, Loop = true, PlayOnAwake = false, Volume = 0f });
-        _oneShots = GameObject.AddComponent(new AudioSource { PlayOnAwake = false });
+        _loop = GameObject.AddComponent(new AudioSource { Clip = _sounds.EngineRunning, Loop = true, PlayOnAwake = false, Volume = 0f, Group = AudioGroup.Engine });
+        _oneShots = GameObject.AddComponent(new AudioSource { PlayOnAwake = false, Group = AudioGroup.Engine });
         if (car != null) _startsHeard = car.startSoundCount;
     }
 
