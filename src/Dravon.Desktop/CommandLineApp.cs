@@ -5,6 +5,7 @@ using Dravon.Desktop.Window;
 using Dravon.Engine.Hosting;
 using Dravon.Engine.Core;
 using Dravon.Engine.Preferences;
+using Dravon.Replays;
 
 namespace Dravon.Desktop;
 
@@ -46,16 +47,42 @@ public static class CommandLineApp
             }
         }
 
+        DriveReplayer? replay = null;
+        if (options.ReplayFile != null)
+        {
+            try
+            {
+                replay = DriveReplayer.Create(DriveFile.Load(options.ReplayFile), h =>
+                {
+                    DravonGame.Register(h);
+                    configure?.Invoke(h);
+                });
+            }
+            catch (DriveFileException e)
+            {
+                error.WriteLine($"dravon: {e.Message}");
+                return CommandLineResult.UsageError;
+            }
+        }
+
         Stream? traceStream = null;
         if (options.TraceFile != null && !TryOpenTrace(options.TraceFile, error, out traceStream))
             return CommandLineResult.UsageError;
 
-        var prefs = options.PrefsFolder != null ? PreferenceStore.Open(options.PrefsFolder, error) : PreferenceStore.OpenDefault(error);
-        var host = new GameHost(prefs, options.Seed, options.Headless);
-        using var playerData = new PlayerData(DataFolderOf(options), error);
-        host.SetService(playerData.Folder);
-        host.SetService(playerData);
-        if (!options.Headless) host.SetService<ILinkOpener>(new SystemLinkOpener(error));
+        // A replay runs on the recorded settings, in memory: the player's own settings and history are left alone.
+        GameHost host;
+        PlayerData? playerData = null;
+        if (replay != null) host = replay.Host;
+        else
+        {
+            var prefs = options.PrefsFolder != null ? PreferenceStore.Open(options.PrefsFolder, error) : PreferenceStore.OpenDefault(error);
+            host = new GameHost(prefs, options.Seed, options.Headless);
+            playerData = new PlayerData(DataFolderOf(options), error);
+            host.SetService(playerData.Folder);
+            host.SetService(playerData);
+            if (!options.Headless) host.SetService<ILinkOpener>(new SystemLinkOpener(error));
+        }
+        using var keptData = playerData;
         if (traceStream != null) host.Trace.Attach(traceStream, ownsStream: options.TraceFile != "-");
         if (Environment.GetEnvironmentVariable("DRAVON_DEBUG") == "1") host.DevLog.Written += line => error.WriteLine("dravon: " + line);
         using var signals = new CommandLineSignals(host);
@@ -64,10 +91,20 @@ public static class CommandLineApp
         RunSession? session = null;
         try
         {
-            DravonGame.Register(host);
-            configure?.Invoke(host);
-            session = new RunSession(host, options, script, error);
+            if (replay == null)
+            {
+                DravonGame.Register(host);
+                configure?.Invoke(host);
+                DriveRecordingSetup.AttachTo(host, options, error);
+            }
+            session = new RunSession(host, options, script, error, replay);
             code = options.Headless ? HeadlessRunner.Run(host, session, options) : WindowRunner.Run(host, session, options);
+            if (replay?.Drift is double drift)
+            {
+                error.WriteLine($"dravon: the replay of {replay.Recording.FileName} drifted from the recorded drive at {drift:0.00} s; "
+                                + "from there on it would not show what happened");
+                code = Failure;
+            }
         }
         catch (Exception e)
         {

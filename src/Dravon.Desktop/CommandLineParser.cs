@@ -23,6 +23,8 @@ internal sealed class CommandLineParser
     private readonly Option<string> _screenshot = new("--screenshot") { HelpName = "FILE", Description = "Window only: save a PNG to FILE after the last frame, then quit." };
     private readonly Option<string> _stateEvery = new("--state-every") { HelpName = "S", Description = "Write a state event to the trace every S seconds of game time." };
     private readonly Option<bool> _traceCars = new("--trace-cars") { Description = "With --state-every, also write a cars event listing every AI car and pedestrian on the road." };
+    private readonly Option<string> _record = new("--record") { HelpName = "FILE", Description = "Write this run's drive to FILE (a headless run records only with --record or --data)." };
+    private readonly Option<string> _replay = new("--replay") { HelpName = "DRIVEFILE", Description = "Re-run a recorded drive (headless: to its end, writing its trace; window: to watch it)." };
     private readonly Option<string> _dumpTown = new("--dump-town") { HelpName = "FILE", Description = "Write the built town (places and road network) as JSON to FILE (- for standard output) and exit." };
     private readonly Option<string> _data = new("--data") { HelpName = "DIR", Description = "Keep the player's drives, test sheets and drive history in DIR (default: the user's data folder, or the --prefs folder)." };
     private readonly Option<string[]> _exportSheet = new("--export-sheet") { HelpName = "DRIVEFILE OUT.html", Description = "Write the test sheet of a recorded drive as OUT.html (and its faults as OUT.csv) and exit." };
@@ -33,7 +35,7 @@ internal sealed class CommandLineParser
         _pref.Arity = ArgumentArity.OneOrMore;
         _exportSheet.Arity = new ArgumentArity(2, 2);
         _exportSheet.AllowMultipleArgumentsPerToken = true;
-        foreach (var option in new Option[] { _headless, _frames, _fps, _seed, _prefs, _pref, _scene, _script, _trace, _screenshot, _stateEvery, _traceCars, _dumpInputAsset, _dumpTown, _data, _exportSheet })
+        foreach (var option in new Option[] { _headless, _frames, _fps, _seed, _prefs, _pref, _scene, _script, _trace, _screenshot, _stateEvery, _traceCars, _dumpInputAsset, _dumpTown, _data, _exportSheet, _record, _replay })
             _root.Options.Add(option);
     }
 
@@ -75,11 +77,15 @@ internal sealed class CommandLineParser
             Screenshot = NonEmpty(r.GetValue(_screenshot), "--screenshot"),
             StateEverySeconds = Seconds(r.GetValue(_stateEvery)),
             TraceCars = r.GetValue(_traceCars),
+            RecordFile = NonEmpty(r.GetValue(_record), "--record"),
+            ReplayFile = NonEmpty(r.GetValue(_replay), "--replay"),
             DumpInputAsset = r.GetValue(_dumpInputAsset),
             DumpTownFile = NonEmpty(r.GetValue(_dumpTown), "--dump-town"),
         };
         if (r.GetValue(_exportSheet) is { Length: 2 } sheet)
             options = options with { ExportSheetFrom = NonEmpty(sheet[0], "--export-sheet"), ExportSheetTo = NonEmpty(sheet[1], "--export-sheet") };
+        if (options.ReplayFile != null && (options.ScriptFile != null || options.RecordFile != null))
+            throw new ArgumentProblem("--replay plays a recorded drive; it cannot be used with --script or --record");
         if (headless && options.Screenshot != null)
             throw new ArgumentProblem("--screenshot needs the window; it cannot be used with --headless");
         return options;

@@ -34,6 +34,11 @@ public sealed record RunOptions
     /// <summary>Each state tick also lists every AI car and pedestrian on the road.</summary>
     public bool TraceCars { get; init; }
 
+    /// <summary>The drive file of this run's drive (a scripted run); later drives of the run get "-2", "-3" … added.</summary>
+    public string? RecordFile { get; init; }
+    /// <summary>A drive file to re-run instead of playing.</summary>
+    public string? ReplayFile { get; init; }
+
     /// <summary>Print the input action asset and exit without running the game.</summary>
     public bool DumpInputAsset { get; init; }
     /// <summary>Write the built town as JSON to this file ("-" for standard output) and exit.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Dravon.Engine.Core;
 using Dravon.Examiner;
 using Dravon.Engine.Diagnostics;
+using Dravon.Replays;
 
 namespace Dravon.Desktop;
 
@@ -17,6 +18,7 @@ public sealed class RunSession
     public const int WarmUpFrames = 60;
 
     private readonly ScriptPlayer? _player;
+    private readonly DriveReplayer? _replay;
     private readonly Script? _script;
     private readonly TextWriter _errors;
     // Two summaries, so a run shorter than the warm-up is still measured whole.
@@ -31,12 +33,22 @@ public sealed class RunSession
     public RunOptions Options { get; }
     public int FramesRun { get; private set; }
 
-    /// <summary>The frame count was reached, the game asked to quit, or the trace the run was asked for broke.</summary>
-    public bool IsFinished => (Options.FrameLimit is int limit && FramesRun >= limit) || Host.QuitRequested || Host.Trace.Failure != null;
+    /// <summary>
+    /// The frame count was reached, the game asked to quit, or the trace the run was asked for broke; a replay also
+    /// ends with its drive or when it drifts.
+    /// </summary>
+    public bool IsFinished => Host.Trace.Failure != null || (_replay != null
+        ? (Options.Frames is int frames && FramesRun >= frames) || _replay.AtEnd || _replay.Drift != null
+        : (Options.FrameLimit is int limit && FramesRun >= limit) || Host.QuitRequested);
 
-    public RunSession(GameHost host, RunOptions options, Script? script, TextWriter? errors = null)
+    /// <summary>The recorded drive this run re-runs, if any.</summary>
+    public DriveReplayer? Replay => _replay;
+
+    /// <param name="replay">A recorded drive to re-run frame by frame, in place of the script and the first scene.</param>
+    public RunSession(GameHost host, RunOptions options, Script? script, TextWriter? errors = null, DriveReplayer? replay = null)
     {
         Host = host;
+        _replay = replay;
         Options = options;
         _script = script;
         _errors = errors ?? Console.Error;
@@ -53,6 +65,11 @@ public sealed class RunSession
     {
         if (_started) return;
         _started = true;
+        if (_replay != null)
+        {
+            _replay.Begin();
+            return;
+        }
         WriteCommandLinePrefs();
         Host.LoadSceneNow(Options.Scene);
     }
@@ -96,6 +113,11 @@ public sealed class RunSession
     public void Frame(float dt)
     {
         Start();
+        if (_replay != null)
+        {
+            if (_replay.Step()) FramesRun++;
+            return;
+        }
         _player?.Apply(_scriptTime);
         Host.RunFrame(dt);
         FramesRun++;

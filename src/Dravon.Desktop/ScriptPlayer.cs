@@ -1,5 +1,6 @@
 using Dravon.Engine.Core;
 using Dravon.Engine.Hosting;
+using Dravon.Replays;
 
 namespace Dravon.Desktop;
 
@@ -77,7 +78,11 @@ internal sealed class ScriptPlayer
         {
             var target = _host.FindService<IScriptTeleport>();
             var t = commands[_pendingTeleport];
-            if (target != null && target.TryTeleport(t.X, t.Z, t.Heading)) _pendingTeleport = -1;
+            if (target != null && target.TryTeleport(t.X, t.Z, t.Heading))
+            {
+                _pendingTeleport = -1;
+                _host.FindService<DriveRecorder>()?.RecordTeleport(t.X, t.Z, t.Heading);
+            }
         }
     }
 }

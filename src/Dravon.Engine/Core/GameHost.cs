@@ -38,6 +38,12 @@ public sealed class GameHost : IDisposable
     public bool Headless { get; }
 
     public event Action<Scene>? SceneLoaded;
+    /// <summary>Raised before a scene is built, with its build index: the state the scene will start from is still intact.</summary>
+    public event Action<int>? SceneLoading;
+    /// <summary>Raised before the current scene is unloaded, whether another replaces it or the run ends.</summary>
+    public event Action<Scene>? SceneUnloading;
+    /// <summary>Raised after every frame that ran with a scene, once all of the frame's work is done.</summary>
+    public event Action? FrameEnded;
 
     public GameHost(PreferenceStore prefs, int seed = 0, bool headless = true)
     {
@@ -82,9 +88,11 @@ public sealed class GameHost : IDisposable
         _pendingScene = null;
         if (ActiveScene != null)
         {
+            SceneUnloading?.Invoke(ActiveScene);
             Scheduler.DropScene(ActiveScene);
             ActiveScene.Unload();
         }
+        SceneLoading?.Invoke(buildIndex);
         var scene = new Scene(this, buildIndex, name);
         ActiveScene = scene;
         build(scene);
@@ -112,6 +120,7 @@ public sealed class GameHost : IDisposable
     public void UnloadActiveScene()
     {
         if (ActiveScene == null) return;
+        SceneUnloading?.Invoke(ActiveScene);
         Scheduler.DropScene(ActiveScene);
         ActiveScene.Unload();
         ActiveScene = null;
@@ -156,6 +165,7 @@ public sealed class GameHost : IDisposable
         Scheduler.RunEndOfFrame();
         Audio.EndFrame();
         scene.CompactDestroyed();
+        FrameEnded?.Invoke();
     }
 
     public void Dispose()

@@ -95,7 +95,30 @@ public sealed class InputSystem
 
     public float ReadControl(string path) => _ids.TryGetValue(path, out var id) ? _current[id] : 0f;
 
+    /// <summary>Controls known so far; ids run from 0 to this count.</summary>
+    public int ControlCount => _paths.Count;
+
+    /// <summary>Told once per update, as soon as every control holds this frame's value (drive recording listens).</summary>
+    public IInputObserver? Observer { get; set; }
+
+    /// <summary>
+    /// Puts a recorded value on a control for the next update, as a device would, but leaves the device's presence
+    /// alone: a replayed drive restores presence separately with <see cref="RestoreDevicePresence"/>.
+    /// </summary>
+    public void RestoreControl(int id, float value)
+    {
+        _pending[id] = value;
+        _scriptHolds[id] = false;
+    }
+
+    /// <summary>Sets a device's presence without touching its controls' values.</summary>
+    public void RestoreDevicePresence(string device, bool present) => _devicePresent[DeviceIndex(device)] = present;
+
     // ---- devices ----
+
+    public int DeviceCount => _devices.Count;
+    public string DeviceName(int index) => _devices[index];
+    public bool IsDevicePresent(int index) => _devicePresent[index];
 
     /// <summary>True once the window reported the device or fed one of its controls ("Gamepad", "Touchscreen", …).</summary>
     public bool HasDevice(string device)
@@ -207,6 +230,7 @@ public sealed class InputSystem
     {
         for (int id = 0; id < _paths.Count; id++)
             _current[id] = _scriptHolds[id] ? _scripted[id] : _pending[id];
+        Observer?.ControlsResolved(this);
         // Callbacks may enable new assets; those join in the next update.
         int count = _actions.Count;
         for (int i = 0; i < count; i++)

@@ -48,6 +48,23 @@ public sealed class GameClock
 
     private double _accumulator;
 
+    /// <summary>Everything the clock carries from frame to frame, so a re-run can start where a live run stood.</summary>
+    public ClockState Capture() => new(FrameTime, FixedTime, UnscaledTime, _accumulator, FrameCount, FixedStepCount,
+        _timeScale, FixedDeltaTime, MaximumDeltaTime);
+
+    public void Restore(ClockState s)
+    {
+        FrameTime = s.FrameTime;
+        FixedTime = s.FixedTime;
+        UnscaledTime = s.UnscaledTime;
+        _accumulator = s.Accumulator;
+        FrameCount = s.FrameCount;
+        FixedStepCount = s.FixedStepCount;
+        TimeScale = s.TimeScale;
+        FixedDeltaTime = s.FixedDeltaTime;
+        MaximumDeltaTime = s.MaximumDeltaTime;
+    }
+
     internal void BeginFrame(float unscaledDelta)
     {
         if (unscaledDelta < 0f || float.IsNaN(unscaledDelta)) unscaledDelta = 0f;
@@ -70,3 +87,7 @@ public sealed class GameClock
         return true;
     }
 }
+
+/// <summary>A snapshot of <see cref="GameClock"/>.</summary>
+public readonly record struct ClockState(double FrameTime, double FixedTime, double UnscaledTime, double Accumulator,
+    long FrameCount, long FixedStepCount, float TimeScale, float FixedDeltaTime, float MaximumDeltaTime);

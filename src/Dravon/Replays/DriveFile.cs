@@ -1,0 +1,126 @@
+using System.Buffers.Binary;
+using System.Text.Json;
+
+namespace Dravon.Replays;
+
+/// <summary>
+/// Reads drive files. A damaged or cut-short file is refused with a <see cref="DriveFileException"/> whose message is
+/// one line naming the file and the trouble. A ".part" file (a drive being written, or one a crash stopped) is read
+/// up to its last whole block.
+/// </summary>
+public static class DriveFile
+{
+    public static DriveRecording Load(string path)
+    {
+        string name = Path.GetFileName(path);
+        byte[] bytes;
+        try
+        {
+            // Shared, so the drive being recorded right now can be read too.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new DriveFileException($"cannot read the drive {path}: {e.Message.ReplaceLineEndings(" ").Trim()}");
+        }
+        try
+        {
+            return Parse(path, bytes, partial: path.EndsWith(".part", StringComparison.OrdinalIgnoreCase));
+        }
+        catch (DriveFileException e)
+        {
+            throw new DriveFileException($"the drive {name} cannot be replayed: {e.Message}");
+        }
+    }
+
+    internal static DriveRecording Parse(string path, byte[] bytes, bool partial)
+    {
+        if (bytes.Length < 6 || !bytes.AsSpan(0, 4).SequenceEqual(DriveFormat.Magic))
+            throw new DriveFileException("it is not a drive file");
+        int version = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(4));
+        if (version != DriveFormat.Version)
+            throw new DriveFileException($"it is written in drive format {version}, and this game reads format {DriveFormat.Version}");
+
+        int at = 6;
+        if (!TryBlock(bytes, ref at, out var headerBytes, out string? trouble))
+            throw new DriveFileException($"its header is {trouble}");
+        DriveHeader header;
+        try
+        {
+            header = JsonSerializer.Deserialize<DriveHeader>(headerBytes, DriveHeader.Json) ?? throw new JsonException("empty");
+        }
+        catch (JsonException)
+        {
+            throw new DriveFileException("its header is damaged");
+        }
+        if (header.Random is not { Length: 4 } || header.Clock == null || header.Prefs == null || header.Controls == null
+            || header.ControlValues == null || header.ControlValues.Count != header.Controls.Count
+            || header.Devices == null || header.DevicesPresent == null || header.DevicesPresent.Count != header.Devices.Count)
+            throw new DriveFileException("its header is incomplete");
+
+        var frames = new MemoryStream();
+        DriveSummary? summary = null;
+        int block = 0;
+        while (at < bytes.Length)
+        {
+            block++;
+            if (!TryBlock(bytes, ref at, out var payload, out trouble))
+            {
+                if (partial) break; // the second a crash cut off
+                throw new DriveFileException($"block {block} of its frames is {trouble}");
+            }
+            if (payload.Length > 0 && payload[0] == DriveFormat.Summary)
+            {
+                try
+                {
+                    summary = JsonSerializer.Deserialize<DriveSummary>(payload.Slice(1), DriveHeader.Json);
+                }
+                catch (JsonException)
+                {
+                    throw new DriveFileException("its summary is damaged");
+                }
+                if (at != bytes.Length) throw new DriveFileException("it goes on after its summary");
+                break;
+            }
+            frames.Write(payload);
+        }
+        if (summary == null && !partial) throw new DriveFileException("it is cut short (it has no summary at its end)");
+
+        var recording = new DriveRecording(path, header, frames.ToArray(), summary);
+        if (summary != null) DriveRecording.Scan(recording.Frames); // the frames must read cleanly as well
+        return recording;
+    }
+
+    private static bool TryBlock(byte[] bytes, ref int at, out ReadOnlySpan<byte> payload, out string? trouble)
+    {
+        payload = default;
+        if (bytes.Length - at < DriveFormat.BlockHeaderBytes)
+        {
+            trouble = "cut short";
+            return false;
+        }
+        uint length = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(at));
+        uint crc = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(at + 4));
+        if (length > DriveFormat.MaxBlockBytes)
+        {
+            trouble = "damaged";
+            return false;
+        }
+        if (bytes.Length - at - DriveFormat.BlockHeaderBytes < length)
+        {
+            trouble = "cut short";
+            return false;
+        }
+        payload = bytes.AsSpan(at + DriveFormat.BlockHeaderBytes, (int)length);
+        if (Crc32.Of(payload) != crc)
+        {
+            trouble = "damaged";
+            return false;
+        }
+        at += DriveFormat.BlockHeaderBytes + (int)length;
+        trouble = null;
+        return true;
+    }
+}
