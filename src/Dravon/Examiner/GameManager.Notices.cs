@@ -28,10 +28,15 @@ public sealed partial class GameManager
         set
         {
             if (_accCount == value) return;
+            bool counted = value > _accCount;
             _accCount = value;
             TraceFaults();
+            if (counted) FaultCounted?.Invoke();
         }
     }
+
+    /// <summary>Raised each time the count rises (the threshold setting it back is not a fault); the drive recorder listens.</summary>
+    public event Action? FaultCounted;
 
     /// <summary>The notice line is up.</summary>
     public bool NoticeShowing => genNotices.Enabled;

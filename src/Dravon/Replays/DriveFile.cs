@@ -69,7 +69,7 @@ public static class DriveFile
             if (!TryBlock(bytes, ref at, out var payload, out trouble))
             {
                 if (partial) break; // the second a crash cut off
-                throw new DriveFileException($"block {block} of its frames is {trouble}");
+                throw new DriveFileException($"it is {trouble} at block {block}");
             }
             if (payload.Length > 0 && payload[0] == DriveFormat.Summary)
             {

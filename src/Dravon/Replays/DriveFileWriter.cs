@@ -33,6 +33,14 @@ internal sealed class DriveFileWriter : IDisposable
 
     private string? _renameTo;
 
+    /// <summary>Writes a whole recording out as a finished file.</summary>
+    public static void Rewrite(string finalPath, DriveRecording recording)
+    {
+        using var writer = Create(finalPath, recording.Header);
+        if (recording.Frames.Length > 0) writer.AppendBlock(recording.Frames);
+        writer.Finish(recording.Summary);
+    }
+
     public static DriveFileWriter Create(string finalPath, DriveHeader header)
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(finalPath));

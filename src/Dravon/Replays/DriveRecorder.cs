@@ -35,7 +35,7 @@ public sealed class DriveRecorder : IInputObserver
     private int _knownControls, _knownDevices, _screenW, _screenH;
     private float _lastDelta = float.NaN;
     private GameManager? _gm;
-    private int _lastFaults;
+    private readonly Action _onFault;
     private bool _lastEnded;
     private int _recordFileUses;
     private DriveSummary _summary = new();
@@ -49,6 +49,7 @@ public sealed class DriveRecorder : IInputObserver
         host.SceneLoading += OnSceneLoading;
         host.SceneUnloading += OnSceneUnloading;
         host.FrameEnded += OnFrameEnded;
+        _onFault = OnFault;
     }
 
     /// <summary>
@@ -151,8 +152,8 @@ public sealed class DriveRecorder : IInputObserver
         _lastDelta = float.NaN;
         _buffer.Clear();
         _summary = new DriveSummary();
+        if (_gm != null) _gm.FaultCounted -= _onFault;
         _gm = null;
-        _lastFaults = 0;
         _lastEnded = false;
         _startFrameTime = header.Clock.FrameTime;
         _startUnscaled = header.Clock.UnscaledTime;
@@ -267,25 +268,23 @@ public sealed class DriveRecorder : IInputObserver
         }
     }
 
-    /// <summary>Faults show as a rising count (the notice already holds the fault's text); ends as the drive ending.</summary>
+    /// <summary>A counted fault: the notice line already holds its text, except for the speed check's silent extra count.</summary>
+    private void OnFault()
+    {
+        if (!_recording || _gm == null) return;
+        double t = Now;
+        string text = _gm.genNotices.Value ?? "";
+        _buffer.Byte(DriveFormat.Fault);
+        _buffer.Double(t);
+        _buffer.String(text);
+        _summary.Faults.Add(new DriveFault(t, text));
+    }
+
+    /// <summary>An end shows as the drive ending: failed when the failure panel is up.</summary>
     private void WatchExaminer()
     {
         var gm = _gm;
         if (gm == null || !gm.IsAttached) return;
-        int faults = gm.accCount;
-        if (faults > _lastFaults)
-        {
-            double t = Now;
-            string text = gm.genNotices.Value ?? "";
-            for (int i = _lastFaults; i < faults; i++)
-            {
-                _buffer.Byte(DriveFormat.Fault);
-                _buffer.Double(t);
-                _buffer.String(text);
-                _summary.Faults.Add(new DriveFault(t, text));
-            }
-        }
-        _lastFaults = faults;
         if (gm.gameEnded && !_lastEnded)
         {
             double t = Now;
@@ -306,6 +305,7 @@ public sealed class DriveRecorder : IInputObserver
     {
         var header = _header!;
         _gm = scene.FindObjectOfType<GameManager>();
+        if (_gm != null) _gm.FaultCounted += _onFault;
         if (_gm?.playerTransform is { } car)
             header.StartSpot = new[] { car.Position.X, car.Position.Z, EulerMath.Heading(car.Forward) };
         try
