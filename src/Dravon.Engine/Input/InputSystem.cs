@@ -105,11 +105,15 @@ public sealed class InputSystem
     /// Puts a recorded value on a control for the next update, as a device would, but leaves the device's presence
     /// alone: a replayed drive restores presence separately with <see cref="RestoreDevicePresence"/>.
     /// </summary>
-    public void RestoreControl(int id, float value)
+    public void RestoreControl(int id, float value, bool fed)
     {
         _pending[id] = value;
+        _fed[id] = fed;
         _scriptHolds[id] = false;
     }
+
+    /// <summary>Some feeder (a device or a script) has written the control since its device came.</summary>
+    public bool IsControlFed(int id) => id < _paths.Count && _fed[id];
 
     /// <summary>Sets a device's presence without touching its controls' values.</summary>
     public void RestoreDevicePresence(string device, bool present) => _devicePresent[DeviceIndex(device)] = present;

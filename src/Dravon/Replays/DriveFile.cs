@@ -57,6 +57,7 @@ public static class DriveFile
         }
         if (header.Random is not { Length: 4 } || header.Clock == null || header.Prefs == null || header.Controls == null
             || header.ControlValues == null || header.ControlValues.Count != header.Controls.Count
+            || header.ControlsFed == null || header.ControlsFed.Count != header.Controls.Count
             || header.Devices == null || header.DevicesPresent == null || header.DevicesPresent.Count != header.Devices.Count)
             throw new DriveFileException("its header is incomplete");
 

@@ -18,7 +18,7 @@ internal static class DriveFormat
     // Records in the frame blocks.
     public const byte Frame = 0x01;           // a frame with the last frame's length
     public const byte FrameWithDelta = 0x02;  // f32 unscaled seconds, then a frame
-    public const byte Control = 0x10;         // varint id, f32 value
+    public const byte Control = 0x10;         // varint (id << 1 | fed), f32 value
     public const byte ControlName = 0x11;     // varint id, string path (before its first value)
     public const byte Device = 0x12;          // varint index, byte present
     public const byte DeviceName = 0x13;      // varint index, string name

@@ -35,6 +35,8 @@ public sealed class DriveHeader
     /// <summary>Control paths in id order, with their values as the scene loaded.</summary>
     public List<string> Controls { get; set; } = new();
     public List<float> ControlValues { get; set; } = new();
+    /// <summary>Which controls a device or script had fed; an unfed one reads as absent.</summary>
+    public List<bool> ControlsFed { get; set; } = new();
     public List<string> Devices { get; set; } = new();
     public List<bool> DevicesPresent { get; set; } = new();
 

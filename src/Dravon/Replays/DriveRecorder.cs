@@ -31,6 +31,7 @@ public sealed class DriveRecorder : IInputObserver
     private string _path = "";
     private double _startFrameTime, _startUnscaled, _nextBlock, _nextChecksum;
     private float[] _lastValues = new float[256];
+    private bool[] _lastFed = new bool[256];
     private bool[] _lastPresent = new bool[16];
     private int _knownControls, _knownDevices, _screenW, _screenH;
     private float _lastDelta = float.NaN;
@@ -136,6 +137,7 @@ public sealed class DriveRecorder : IInputObserver
             float v = input.ReadControl(id);
             header.Controls.Add(input.PathOf(id));
             header.ControlValues.Add(v);
+            header.ControlsFed.Add(_lastFed[id] = input.IsControlFed(id));
             _lastValues[id] = v;
         }
         _knownDevices = input.DeviceCount;
@@ -192,16 +194,19 @@ public sealed class DriveRecorder : IInputObserver
                 b.VarUInt((uint)id);
                 b.String(input.PathOf(id));
                 _lastValues[id] = 0f;
+                _lastFed[id] = false;
             }
             _knownControls = count;
         }
         for (int id = 0; id < count; id++)
         {
             float v = input.ReadControl(id);
-            if (BitConverter.SingleToInt32Bits(v) == BitConverter.SingleToInt32Bits(_lastValues[id])) continue;
+            bool fed = input.IsControlFed(id);
+            if (BitConverter.SingleToInt32Bits(v) == BitConverter.SingleToInt32Bits(_lastValues[id]) && fed == _lastFed[id]) continue;
             _lastValues[id] = v;
+            _lastFed[id] = fed;
             b.Byte(DriveFormat.Control);
-            b.VarUInt((uint)id);
+            b.VarUInt(((uint)id << 1) | (fed ? 1u : 0u));
             b.Float(v);
         }
 
@@ -374,7 +379,10 @@ public sealed class DriveRecorder : IInputObserver
 
     private void EnsureControls(int count)
     {
-        if (count > _lastValues.Length) Array.Resize(ref _lastValues, Math.Max(count, _lastValues.Length * 2));
+        if (count <= _lastValues.Length) return;
+        int size = Math.Max(count, _lastValues.Length * 2);
+        Array.Resize(ref _lastValues, size);
+        Array.Resize(ref _lastFed, size);
     }
 
     private void EnsureDevices(int count)

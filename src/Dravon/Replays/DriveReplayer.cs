@@ -92,7 +92,7 @@ public sealed class DriveReplayer : IDisposable
         {
             int mine = input.GetControlId(header.Controls[id]);
             _controlIds[id] = mine;
-            input.RestoreControl(mine, header.ControlValues[id]);
+            input.RestoreControl(mine, header.ControlValues[id], header.ControlsFed[id]);
         }
         for (int d = 0; d < header.Devices.Count; d++)
         {
@@ -127,9 +127,9 @@ public sealed class DriveReplayer : IDisposable
             {
                 case DriveFormat.Control:
                 {
-                    int id = (int)r.VarUInt();
+                    uint key = r.VarUInt();
                     float v = r.Float();
-                    if (_controlIds.TryGetValue(id, out int mine)) input.RestoreControl(mine, v);
+                    if (_controlIds.TryGetValue((int)(key >> 1), out int mine)) input.RestoreControl(mine, v, (key & 1) != 0);
                     continue;
                 }
                 case DriveFormat.ControlName:
