@@ -139,7 +139,8 @@ public sealed partial class PhysicsWorld
         // Wheeled bodies get gravity from the wheel step, so that the tyres can hold it within the same step.
         jb.AffectedByGravity = rb.UseGravity && rb.Wheels.Count == 0;
         if (rb.Wheels.Count > 0) jb.DeactivationTime = TimeSpan.FromDays(1);
-        jb.EnableCcd = rb.ContinuousCollision || rb.Wheels.Count > 0;
+        // A kinematic body on wheels is moved along a path by game code: it needs no sweeping.
+        jb.EnableCcd = rb.ContinuousCollision || (rb.Wheels.Count > 0 && !rb.IsKinematic);
         jb.Damping = DampingFor(rb, _dampingStep > 0f ? _dampingStep : Scene.Host.Time.FixedDeltaTime);
     }
 

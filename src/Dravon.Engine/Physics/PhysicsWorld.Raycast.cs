@@ -56,6 +56,29 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// True when a collider that a ray with these settings could hit may lie in the box from <paramref name="min"/>
+    /// to <paramref name="max"/> (its broad-phase bounds meet the box). Any ray inside the box hits only such
+    /// colliders, so a false answer spares casting a whole fan of rays through an empty stretch.
+    /// </summary>
+    public bool MayHitInBox(Vector3 min, Vector3 max, int layerMask = DefaultRaycastLayers, bool includeTriggers = false, Rigidbody? ignoreBody = null)
+    {
+        if (_disposed) return false;
+        FlushDirty();
+        _rayMask = layerMask;
+        _rayTriggers = includeTriggers;
+        _rayIgnoreBody = ignoreBody;
+        _query.Clear();
+        var sink = new ProxySink { Into = _query };
+        var box = new JBoundingBox(min.ToJ(), max.ToJ());
+        _world.DynamicTree.Query(ref sink, box);
+        bool any = false;
+        for (int i = 0; i < _query.Count && !any; i++) any = AcceptRayCandidate(_query[i]);
+        _query.Clear();
+        _rayIgnoreBody = null;
+        return any;
+    }
+
     private bool AcceptRayCandidate(IDynamicTreeProxy proxy)
     {
         if (proxy is not IColliderShape shape) return false;

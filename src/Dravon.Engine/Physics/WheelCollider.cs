@@ -51,6 +51,9 @@ public sealed partial class WheelCollider : Component
         SubstepsAboveThreshold = Math.Max(1, stepsAboveThreshold);
     }
 
+    /// <summary>Spins the wheel to roll without slip at <paramref name="groundSpeed"/> m/s (negative backwards), for a body handed back to its wheels on the move.</summary>
+    public void RollAt(float groundSpeed) => _angularVelocity = groundSpeed / MathF.Max(1e-3f, Radius);
+
     /// <summary>The ground contact of the last step; false in the air.</summary>
     public bool GetGroundHit(out WheelHit hit)
     {

@@ -96,6 +96,8 @@ public static class AiCarFactory
             // The town is wider than the default reach: cars leave the road only beyond its far side, out of sight.
             hideDist = 600f, minDistTurn = 30f, raycastLength = 14f, emergencyBrakeThresh = 3f, slowDownThresh = 9f,
         });
+        // Far from the player the car rolls on without wheel physics.
+        root.AddComponent(new FarDrive());
         body.CenterOfMass = com.Transform.LocalPosition;
         return ai;
     }

@@ -202,10 +202,12 @@ public sealed partial class VehicleAI
         var position = Transform.Position;
         var physics = Scene.Physics;
         GameObject? found = null;
+        // Most of the time the road ahead is clear: one look at the fan's box spares its rays.
+        if (!FanMayHit(physics, origin, rotation)) return null;
         for (int i = 0; i < _rayFan.Length; i++)
         {
             var dir = Vector3.Transform(_rayFan[i], rotation);
-            if (!physics.Raycast(origin, dir, out RaycastHit hit, raycastLength, _rayMask))
+            if (!physics.Raycast(origin, dir, out RaycastHit hit, raycastLength, _rayMask, RaysSeeTriggers))
             {
                 found = null;
                 distance = -1f;
@@ -254,6 +256,22 @@ public sealed partial class VehicleAI
         // Yellow before red: stop if the car can do so comfortably, go on if it is too close to.
         float v = rb != null ? rb.Velocity.Length() : 0f;
         return distance - stopGap >= v * v / (2f * comfortBrake);
+    }
+
+    /// <summary>The fan and the look at its box must agree on trigger volumes, or the look would skip what a ray sees.</summary>
+    private const bool RaysSeeTriggers = false;
+
+    private bool FanMayHit(PhysicsWorld physics, Vector3 origin, Quaternion rotation)
+    {
+        Vector3 min = origin, max = origin;
+        for (int i = 0; i < _rayFan.Length; i++)
+        {
+            var end = origin + Vector3.Transform(_rayFan[i], rotation) * raycastLength;
+            min = Vector3.Min(min, end);
+            max = Vector3.Max(max, end);
+        }
+        var pad = new Vector3(0.01f);
+        return physics.MayHitInBox(min - pad, max + pad, _rayMask, RaysSeeTriggers, rb);
     }
 
     /// <summary>Distance to the obstacle found in the last drive step, -1 for none.</summary>

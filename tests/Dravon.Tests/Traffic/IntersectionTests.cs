@@ -8,7 +8,7 @@ namespace Dravon.Tests.Traffic;
 public sealed class IntersectionTests
 {
     /// <summary>Segment 0 comes from the south, segment 1 from the west; both meet at the origin.</summary>
-    private static (TrafficRig Rig, Intersection Junction) Junction(IntersectionType type, Action<Intersection>? setUp = null, Action<TrafficRig>? more = null)
+    internal static (TrafficRig Rig, Intersection Junction) Junction(IntersectionType type, Action<Intersection>? setUp = null, Action<TrafficRig>? more = null)
     {
         Intersection junction = null!;
         var rig = new TrafficRig(

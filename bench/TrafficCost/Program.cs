@@ -1,0 +1,168 @@
+using System.Diagnostics;
+using System.Numerics;
+using Dravon;
+using Dravon.Engine.Core;
+using Dravon.Engine.Preferences;
+using Dravon.Examiner;
+using Dravon.Traffic;
+
+// Frame cost of the town against the number of AI cars on its roads, headless at 60 frames a second.
+//   TrafficCost cars 0 16 40 80 160   cars spread over the road waypoints, traffic pool and pedestrians off
+//   TrafficCost cars 40 --peds        the same with the town's pedestrians walking
+//   TrafficCost town                  the town as a player meets it: its own traffic and pedestrians on
+// Options: --warmup SECONDS (default 5), --measure SECONDS (default 10), --rounds N (default 3), --seed N.
+// Exit code 1 when the cost grows faster than linearly or a car was lost.
+
+var counts = new List<int>();
+bool town = false, peds = false;
+float warmup = 5f, measure = 10f;
+int seed = 1, rounds = 3;
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "cars": break;
+        case "town": town = true; break;
+        case "--peds": peds = true; break;
+        case "--warmup": warmup = float.Parse(args[++i]); break;
+        case "--measure": measure = float.Parse(args[++i]); break;
+        case "--seed": seed = int.Parse(args[++i]); break;
+        case "--rounds": rounds = Math.Max(1, int.Parse(args[++i])); break;
+        default:
+            if (!int.TryParse(args[i], out int n) || n < 0) { Console.Error.WriteLine($"bad argument {args[i]}"); return 2; }
+            counts.Add(n);
+            break;
+    }
+}
+if (!town && counts.Count == 0) counts.AddRange(new[] { 0, 16, 40, 80, 160 });
+
+const float Frame = 1f / 60f;
+// A first run lets the JIT settle; every count then runs several rounds and keeps its quickest, since other
+// programs on the machine only ever add time.
+TrafficBench.Run(town ? -1 : 40, town || peds, seed, 2f, 3f, Frame);
+if (town)
+{
+    BenchResult best = default;
+    for (int round = 0; round < rounds; round++)
+    {
+        var r = TrafficBench.Run(-1, true, seed, warmup, measure, Frame);
+        if (round == 0 || r.MeanMs < best.MeanMs) best = r;
+    }
+    Console.WriteLine($"town: active {best.MeanActive:F1} (near {best.MeanNear:F1}, far {best.MeanFar:F1}), mean {best.MeanMs:F3} ms, median {best.MedianMs:F3} ms, p95 {best.P95Ms:F3} ms, lost {best.Lost}");
+    return 0;
+}
+var results = new BenchResult[counts.Count];
+for (int round = 0; round < rounds; round++)
+    for (int i = 0; i < counts.Count; i++)
+    {
+        var r = TrafficBench.Run(counts[i], peds, seed, warmup, measure, Frame);
+        if (round == 0 || r.MeanMs < results[i].MeanMs) results[i] = r;
+    }
+Console.WriteLine(" cars   near    far  mean ms  median ms  p95 ms  us/car  far km/h  lost");
+float baseMs = counts.Contains(0) ? results[counts.IndexOf(0)].MeanMs : float.NaN;
+for (int i = 0; i < counts.Count; i++)
+{
+    var r = results[i];
+    float perCar = counts[i] > 0 && !float.IsNaN(baseMs) ? (r.MeanMs - baseMs) * 1000f / counts[i] : float.NaN;
+    Console.WriteLine($"{counts[i],5} {r.MeanNear,6:F1} {r.MeanFar,6:F1} {r.MeanMs,8:F3} {r.MedianMs,10:F3} {r.P95Ms,7:F3} {perCar,7:F1} {r.FarKmh,9:F1} {r.Lost,5}");
+}
+// No worse than linear: the cost each car adds at the largest count stays within half again of the smallest count's.
+int lo = counts.FindIndex(n => n > 0), hi = counts.Count - 1;
+if (float.IsNaN(baseMs) || lo < 0 || lo == hi) return 0;
+float first = (results[lo].MeanMs - baseMs) / counts[lo], last = (results[hi].MeanMs - baseMs) / counts[hi];
+bool linear = last <= first * 1.5f + 0.002f;
+Console.WriteLine($"per car: {first * 1000f:F1} us at {counts[lo]} cars, {last * 1000f:F1} us at {counts[hi]}: {(linear ? "grows no worse than linearly" : "GROWS FASTER THAN LINEARLY")}");
+int lost = results.Sum(r => r.Lost);
+if (lost > 0) Console.WriteLine($"{lost} cars fell through the road or fell over while rolling without wheel physics");
+return linear && lost == 0 ? 0 : 1;
+
+internal readonly record struct BenchResult(float MeanMs, float MedianMs, float P95Ms, float MeanActive, float MeanNear, float MeanFar, float FarKmh, int Lost);
+
+internal static class TrafficBench
+{
+    /// <summary>Runs the driving scene with <paramref name="cars"/> AI cars added (-1: the town's own traffic).</summary>
+    public static BenchResult Run(int cars, bool peds, int seed, float warmup, float measure, float frame)
+    {
+        var host = new GameHost(PreferenceStore.InMemory(), seed);
+        DravonGame.Register(host);
+        host.Prefs.SetInt("mode", 1);
+        host.Prefs.SetInt("traf", cars < 0 ? 1 : 0);
+        host.Prefs.SetInt("pedtra", peds ? 1 : 0);
+        var scene = host.LoadSceneNow(DravonGame.DrivingScene);
+        host.RunFrame(frame);
+        var gm = scene.FindObjectsOfType<GameManager>()[0];
+        if (cars > 0) AddCars(scene, gm, cars);
+
+        int warm = (int)(warmup / frame), frames = (int)(measure / frame);
+        for (int i = 0; i < warm; i++) host.RunFrame(frame);
+        var times = new float[frames];
+        double active = 0, near = 0, far = 0, farSpeed = 0;
+        int farSamples = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.RunFrame(frame);
+            times[i] = (float)Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (i % 30 != 0) continue;
+            var list = scene.FindObjectsOfType<VehicleAI>();
+            var player = gm.playerTransform.Position;
+            foreach (var car in list)
+            {
+                active++;
+                if (FarMode.IsFar(car))
+                {
+                    far++;
+                    farSpeed += car.rb!.Velocity.Length() * 3.6;
+                    farSamples++;
+                }
+                else if (Vector3.Distance(car.Transform.Position, player) < 150f) near++;
+            }
+        }
+        int samples = (frames + 29) / 30;
+        var sorted = (float[])times.Clone();
+        Array.Sort(sorted);
+        int lost = 0;
+        foreach (var car in scene.FindObjectsOfType<VehicleAI>())
+        {
+            // Fell through the road, or lies on its side while rolling without wheel physics. (A car on its wheels
+            // can still be rolled over in a crash; that is the drivers' business, not this benchmark's.)
+            bool fell = car.Transform.Position.Y < -1f || (FarMode.IsFar(car) && car.Transform.Up.Y < 0.9f);
+            if (car.Transform.Up.Y < 0.5f || fell)
+                Console.Error.WriteLine($"  {(fell ? "lost" : "tipped")}: {car.Name} at {car.Transform.Position}, up {car.Transform.Up}, {(FarMode.IsFar(car) ? "far" : "on its wheels")}");
+            if (fell) lost++;
+        }
+        host.Dispose();
+        return new BenchResult(times.Average(), sorted[sorted.Length / 2], sorted[(int)(sorted.Length * 0.95f)],
+            (float)(active / samples), (float)(near / samples), (float)(far / samples),
+            farSamples > 0 ? (float)(farSpeed / farSamples) : 0f, lost);
+    }
+
+    /// <summary>Cars spread evenly over every waypoint of the network, heading along their segment, never hidden.</summary>
+    private static void AddCars(Scene scene, GameManager gm, int count)
+    {
+        var system = scene.FindObjectsOfType<TrafficSystem>()[0];
+        var spots = new List<(Vector3 at, Vector3 towards)>();
+        foreach (var seg in system.segments)
+            for (int i = 0; i + 1 < seg.waypoints.Count; i++)
+                spots.Add((seg.waypoints[i].Transform.Position, seg.waypoints[i + 1].Transform.Position));
+        var kit = new AiCarFactory.Kit();
+        var holder = scene.CreateObject("Bench cars");
+        float stride = (float)spots.Count / count;
+        for (int i = 0; i < count; i++)
+        {
+            var (at, towards) = spots[(int)(i * stride) % spots.Count];
+            var ai = AiCarFactory.Build(scene, kit, 1000 + i, system, gm, holder.Transform);
+            ai.canHideMe = false;
+            var dir = towards - at;
+            dir.Y = 0f;
+            float heading = MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
+            ai.Transform.SetPositionAndRotation(at + new Vector3(0f, 0.05f, 0f), EulerMath.FromHeading(heading));
+            ai.GameObject.SetActive(true);
+        }
+    }
+}
+
+internal static class FarMode
+{
+    public static bool IsFar(VehicleAI car) => car.GetComponent<FarDrive>()?.far == true;
+}
