@@ -61,5 +61,22 @@ public sealed class PlayerData : IDisposable
         }
     }
 
+    /// <summary>Writes a drive's test sheet (HTML and CSV) into the sheets folder; says where, or why not.</summary>
+    public string SaveSheet(DriveReport report, Town.TownLayout? town)
+    {
+        string path = Path.Combine(Folder.Sheets, TestSheet.FileName(report));
+        try
+        {
+            TestSheet.Write(report, town, path);
+            return "Saved " + path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            string why = e.Message.ReplaceLineEndings(" ").Trim();
+            Errors.WriteLine($"dravon: could not write the test sheet {path} ({why})");
+            return "Could not save the sheet: " + why;
+        }
+    }
+
     public void Dispose() => _history?.Dispose();
 }

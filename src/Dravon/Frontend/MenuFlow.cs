@@ -16,6 +16,7 @@ public sealed class MenuFlow : Behaviour
     public LevelChanger levelChanger = null!;
     public GameObject showroom = null!, modesPanel = null!, testsObject = null!;
     public Settings_Menu? settings;
+    public ProgressScreen? progress;
     public Text? modeLine, counter, priceCaption, manoeuvreNote;
     /// <summary>Shown behind the purchase notice while there is one, so it reads over the lit stand.</summary>
     public Image? noticeBack;
@@ -39,7 +40,7 @@ public sealed class MenuFlow : Behaviour
     /// <summary>The showroom's controls are hidden while a list is up, so keys and gamepad stay on the list.</summary>
     private bool ShowShowroom()
     {
-        bool modal = modesPanel.ActiveSelf || testsObject.ActiveSelf;
+        bool modal = modesPanel.ActiveSelf || testsObject.ActiveSelf || (progress != null && progress.IsOpen);
         showroom.SetActive(!modal);
         return modal;
     }
@@ -106,13 +107,30 @@ public sealed class MenuFlow : Behaviour
 
     public void Buy() => levelChanger.buyVeh();
 
+    public void OpenProgress()
+    {
+        if (levelChanger.IsLeaving || progress == null) return;
+        progress.Open(modesPanel.ActiveSelf ? modesPanel : testsObject.ActiveSelf ? testsObject : null);
+        ShowShowroom();
+    }
+
+    /// <summary>From the progress screen: the yard with this manoeuvre chosen in the list.</summary>
+    public void PractiseManoeuvre(int manoeuvre)
+    {
+        modesPanel.SetActive(false);
+        testsObject.SetActive(false);
+        ChooseYard();
+        if (levelChanger.ddown != null) levelChanger.ddown.Value = manoeuvre;
+    }
+
     public void OpenSettings() => settings?.Open();
 
     /// <summary>One step back: list to modes, showroom to its list or modes, modes to the title.</summary>
     public void Back()
     {
         if (levelChanger.IsLeaving) return;
-        if (testsObject.ActiveSelf)
+        if (progress != null && progress.IsOpen) progress.Close();
+        else if (testsObject.ActiveSelf)
         {
             testsObject.SetActive(false);
             modesPanel.SetActive(true);

@@ -120,16 +120,6 @@ public sealed class DebriefPanel : Behaviour
     public void SaveSheet()
     {
         if (_shownFor == null || PlayerData.Get(Host) is not { } data) return;
-        string path = Path.Combine(data.Folder.Sheets, TestSheet.FileName(_shownFor));
-        try
-        {
-            TestSheet.Write(_shownFor, gameManager.placeNames?.Layout, path);
-            sheetStatus.Value = "Saved " + path;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            sheetStatus.Value = "Could not save the sheet: " + e.Message.ReplaceLineEndings(" ").Trim();
-            data.Errors.WriteLine($"dravon: could not write the test sheet {path} ({e.Message.ReplaceLineEndings(" ").Trim()})");
-        }
+        sheetStatus.Value = data.SaveSheet(_shownFor, gameManager.placeNames?.Layout);
     }
 }

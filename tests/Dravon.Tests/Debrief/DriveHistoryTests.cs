@@ -11,7 +11,7 @@ public sealed class DriveHistoryTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    internal static DriveReport Drive(DriveResult result, DateTime started, params string[] faults)
+    public static DriveReport Drive(DriveResult result, DateTime started, params string[] faults)
     {
         var report = new DriveReport { Mode = 1, Vehicle = "Hatchback", StartedUtc = started, Seed = 3 };
         float t = 5f;
