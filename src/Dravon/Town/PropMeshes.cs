@@ -17,10 +17,69 @@ internal static class PropMeshes
         var centre = foot + new Vector3(0f, 2.15f, 0f) + facing * 0.06f;
         Octagon(mb, centre, facing, 0.42f, TownColors.White);
         Octagon(mb, centre + facing * 0.01f, facing, 0.37f, TownColors.Red);
-        // A white bar stands for the lettering.
-        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, facing));
-        mb.AddBox(centre + facing * 0.02f, new Vector3(0.01f, 0.1f, 0.01f) + Abs(side) * 0.45f, TownColors.White);
+        Lettering(mb, centre + facing * 0.02f, facing, "STOP", 0.04f, TownColors.White);
         Octagon(mb, centre - facing * 0.01f, -facing, 0.42f, TownColors.Metal);
+    }
+
+    // Block capitals on a 3 x 5 grid: each stroke is (x0, y0, x1, y1) in grid units from the bottom left.
+    private static readonly Dictionary<char, (float X0, float Y0, float X1, float Y1)[]> Glyphs = new()
+    {
+        ['S'] = new[] { (0f, 4f, 3f, 5f), (0f, 3f, 1f, 4f), (0f, 2f, 3f, 3f), (2f, 1f, 3f, 2f), (0f, 0f, 3f, 1f) },
+        ['T'] = new[] { (0f, 4f, 3f, 5f), (1f, 0f, 2f, 4f) },
+        ['O'] = new[] { (0f, 4f, 3f, 5f), (0f, 0f, 3f, 1f), (0f, 1f, 1f, 4f), (2f, 1f, 3f, 4f) },
+        ['P'] = new[] { (0f, 4f, 3f, 5f), (0f, 2f, 3f, 3f), (0f, 0f, 1f, 4f), (2f, 3f, 3f, 4f) },
+        ['0'] = new[] { (0f, 4f, 3f, 5f), (0f, 0f, 3f, 1f), (0f, 1f, 1f, 4f), (2f, 1f, 3f, 4f) },
+        ['1'] = new[] { (1f, 0f, 2f, 5f), (0f, 4f, 1f, 5f), (0f, 0f, 3f, 1f) },
+        ['2'] = new[] { (0f, 4f, 3f, 5f), (2f, 3f, 3f, 4f), (0f, 2f, 3f, 3f), (0f, 1f, 1f, 2f), (0f, 0f, 3f, 1f) },
+        ['3'] = new[] { (0f, 4f, 2f, 5f), (1f, 2f, 2f, 3f), (0f, 0f, 2f, 1f), (2f, 0f, 3f, 5f) },
+        ['6'] = new[] { (0f, 4f, 3f, 5f), (0f, 0f, 1f, 4f), (1f, 2f, 3f, 3f), (1f, 0f, 3f, 1f), (2f, 1f, 3f, 2f) },
+    };
+
+    /// <summary>A speed limit: a white disc in a red ring with the limit in black, on a pole.</summary>
+    public static void SpeedLimitSign(MeshBuilder mb, Vector3 foot, Vector3 facing, int limit)
+    {
+        Pole(mb, foot, 2.3f, 0.04f, TownColors.Metal);
+        var centre = foot + new Vector3(0f, 2.05f, 0f) + facing * 0.06f;
+        Disc(mb, centre, facing, 0.34f, TownColors.Red, 16);
+        Disc(mb, centre + facing * 0.01f, facing, 0.26f, TownColors.White, 16);
+        string text = limit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        float unit = MathF.Min(0.045f, 0.36f / (text.Length * 4f - 1f));
+        Lettering(mb, centre + facing * 0.02f, facing, text, unit, TownColors.SignInk);
+        Disc(mb, centre - facing * 0.01f, -facing, 0.34f, TownColors.Metal, 16);
+    }
+
+    private static void Disc(MeshBuilder mb, Vector3 centre, Vector3 normal, float radius, Color color, int sides)
+    {
+        var up = Vector3.UnitY;
+        var side = Vector3.Normalize(Vector3.Cross(up, normal));
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
+            var p0 = centre + (side * MathF.Cos(a0) + up * MathF.Sin(a0)) * radius;
+            var p1 = centre + (side * MathF.Cos(a1) + up * MathF.Sin(a1)) * radius;
+            AddFacing(mb, centre, p0, p1, normal, color);
+        }
+    }
+
+    /// <summary>A word in block capitals centred on <paramref name="centre"/>, read by someone facing the sign.</summary>
+    private static void Lettering(MeshBuilder mb, Vector3 centre, Vector3 facing, string word, float unit, Color color)
+    {
+        // Seen from the front, `side` runs to the reader's right.
+        var side = Vector3.Normalize(Vector3.Cross(facing, Vector3.UnitY));
+        var up = Vector3.UnitY;
+        float width = (word.Length * 4f - 1f) * unit;
+        var origin = centre - side * (width * 0.5f) - up * (2.5f * unit);
+        for (int i = 0; i < word.Length; i++)
+            foreach (var (x0, y0, x1, y1) in Glyphs[word[i]])
+            {
+                float ox = i * 4f;
+                var a = origin + side * ((ox + x0) * unit) + up * (y0 * unit);
+                var b = origin + side * ((ox + x1) * unit) + up * (y0 * unit);
+                var c = origin + side * ((ox + x1) * unit) + up * (y1 * unit);
+                var d = origin + side * ((ox + x0) * unit) + up * (y1 * unit);
+                AddFacing(mb, a, b, c, facing, color);
+                AddFacing(mb, a, c, d, facing, color);
+            }
     }
 
     /// <summary>A white triangle with a red border, point down.</summary>

@@ -18,6 +18,7 @@ public static class TownBuilder
         NetworkBuilder.Build(b);
         LaneStationBuilder.Build(b);
         JunctionBuilder.Build(b);
+        SpeedSignBuilder.Build(b);
         CrossingBuilder.Build(b);
         StationBuilder.Build(b);
         SpotBuilder.Build(b);

@@ -52,6 +52,7 @@ internal static class TownColors
     public static readonly Color Parapet = new(0.52f, 0.50f, 0.48f);
     public static readonly Color FlatRoof = new(0.33f, 0.32f, 0.32f);
     public static readonly Color Orange = new(1f, 0.45f, 0.05f);
+    public static readonly Color SignInk = new(0.06f, 0.06f, 0.07f);
 
     public static readonly Color[] Walls =
     {
