@@ -34,8 +34,9 @@ public static partial class DrivingHudBuilder
         BuildGearLever(scene, parent, hud);
         BuildAutomaticLever(scene, parent, hud);
 
-        // Seat belt: drag the slider fully to the left to fasten.
-        var belt = Box(scene, "Belt", parent, MiddleRight, new Vector2(-16f, -60f), new Vector2(230f, 64f), StripColour);
+        // Seat belt: drag the slider fully to the left to fasten. It sits under the top-right boxes, above the
+        // height of the right wing mirror as the driver sees it from the seat.
+        var belt = Box(scene, "Belt", parent, TopRight, new Vector2(-158f, -140f), new Vector2(230f, 64f), StripColour);
         Label(scene, "Label", belt.Transform, TopLeft, new Vector2(8f, -2f), new Vector2(200f, 20f), "Seat belt: slide left", 14, TextAnchor.MiddleLeft, colour: DimTextColour);
         hud.beltSlider = Slider(scene, "beltSlider", belt.Transform, BottomCentre, new Vector2(0f, 8f), new Vector2(210f, 26f), 0f, 43.4f,
             new Color(0.2f, 0.2f, 0.24f, 1f), new Color(0.85f, 0.2f, 0.2f, 1f), withHandle: true);
