@@ -13,6 +13,7 @@ internal sealed class MouseFeeder
 
     private readonly InputSystem _input;
     private readonly int _x, _y, _dx, _dy, _scrollX, _scrollY, _left, _right, _middle;
+    private bool _seenPointer;
 
     public MouseFeeder(InputSystem input)
     {
@@ -32,6 +33,13 @@ internal sealed class MouseFeeder
     {
         var p = Raylib.GetMousePosition();
         var d = Raylib.GetMouseDelta();
+        // Until the window knows where the pointer is it reports the corner; the jump to the real place is no
+        // movement, and taken as one it would swing the view round.
+        if (!_seenPointer)
+        {
+            d = default;
+            _seenPointer = p.X != 0f || p.Y != 0f;
+        }
         var wheel = Raylib.GetMouseWheelMoveV();
         _input.SetControl(_x, p.X);
         // Positions are pixels from the top-left corner, as devices give them; the UI turns them into its own space.

@@ -33,7 +33,7 @@ public sealed partial class GameManager
         rightstart = !rightstart;
         alleyCount = 0f;
         alleydock = true;
-        CommonSetUp(nameof(alleyDockText), "Alley Docking", alleyDockObj);
+        CommonSetUp(nameof(alleyDockText), "Alley Docking", alleyDockObj, targetBehind: true);
         StartEngineOn();
     }
 
@@ -44,7 +44,7 @@ public sealed partial class GameManager
         sidepark = true;
         // Parallel parking ends on the arrival spot, which pays out without a word of its own; a failure overwrites this.
         subTextPanel.Value = "Parallel parking completed successfully!";
-        CommonSetUp(nameof(sideParkText), "Parallel Parking", parallelParkObj);
+        CommonSetUp(nameof(sideParkText), "Parallel Parking", parallelParkObj, targetBehind: true);
         StartEngineOn();
     }
 
@@ -127,12 +127,14 @@ public sealed partial class GameManager
         };
         PlaceOnYardSpot(spot, fullPosition: false);
         reversetraight = true;
-        CommonSetUp(nameof(reversestraightText), "Straight line reversing", reversestraightObj);
+        CommonSetUp(nameof(reversestraightText), "Straight line reversing", reversestraightObj, targetBehind: true);
         StartEngineOn();
     }
 
-    private void CommonSetUp(string instruction, string name, GameObject? stations)
+    private void CommonSetUp(string instruction, string name, GameObject? stations, bool targetBehind = false)
     {
+        // The view starts at the new spot; a manoeuvre that begins in reverse starts looking at where it goes.
+        carCamera?.FrameNewStart(targetBehind);
         yardTest();
         Invoke(instruction, 1f);
         ShowTestName(name);

@@ -48,6 +48,7 @@ public sealed class CarCamera : Behaviour
 
     private float _orbitIdle;
     private bool _placed;
+    private bool _framingBehind;
     private Vector3 _chasePosition;
     private Vector3 _lastVelocity;
     private Zendo_InputManager? _inputManager;
@@ -56,6 +57,20 @@ public sealed class CarCamera : Behaviour
 
     /// <summary>The view was last placed at the driver's eye (a switch of mode takes effect at the next placement).</summary>
     public bool InSeatView { get; private set; }
+
+    /// <summary>The chase view looks at the car from in front, over what lies behind it, until the car drives off forwards.</summary>
+    public bool FramingBehind => _framingBehind;
+
+    /// <summary>
+    /// After the car has been put somewhere new: the chase view jumps there instead of swinging across, and for a
+    /// manoeuvre that starts backwards it looks from in front of the car, so what the car reverses towards is in view.
+    /// </summary>
+    public void FrameNewStart(bool targetBehind)
+    {
+        ResetCamera();
+        _placed = false;
+        _framingBehind = targetBehind;
+    }
 
     /// <summary>The Camera this view steers.</summary>
     public Camera? ViewCamera => GetComponent<Camera>();
@@ -99,6 +114,7 @@ public sealed class CarCamera : Behaviour
         orbitX = 0f;
         orbitY = 0f;
         lookBack = false;
+        _framingBehind = false;
         tiltAngle = 0f;
         collisionOffset = 0f;
         _orbitIdle = 0f;
@@ -130,6 +146,7 @@ public sealed class CarCamera : Behaviour
 
         if (x != 0f || y != 0f)
         {
+            _framingBehind = false;
             orbitX += x * orbitXSpeed * dt;
             orbitY = Math.Clamp(orbitY - y * orbitYSpeed * dt, minOrbitY, maxOrbitY);
             _orbitIdle = 0f;
@@ -169,7 +186,8 @@ public sealed class CarCamera : Behaviour
         var car = playerCar!;
         var carT = car.Transform;
         bool reversing = useAutoReverse && !car.NGear && car.currentGear < 0 && car.speed > 2f;
-        float heading = EulerMath.Heading(carT.Forward) + orbitX + (lookBack != reversing ? 180f : 0f);
+        if (_framingBehind && !car.NGear && car.currentGear >= 0 && car.speed > 2f) _framingBehind = false;
+        float heading = EulerMath.Heading(carT.Forward) + orbitX + (lookBack != (reversing || _framingBehind) ? 180f : 0f);
         float pitchNow = pitch + orbitY;
 
         var velocity = car.body?.Velocity ?? Vector3.Zero;

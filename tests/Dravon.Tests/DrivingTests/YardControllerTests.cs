@@ -160,6 +160,33 @@ public sealed class YardControllerTests
         Assert.False(rig.Passed() || rig.Failed());
     }
 
+    public static TheoryData<int, string> BackwardStarts => new()
+    {
+        { 0, "Alley dock spot" },
+        { 1, "Parallel parking spot" },
+        { 6, "Straight reversing end block" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BackwardStarts))]
+    public void AManoeuvreThatStartsInReverse_StartsWithWhereItGoesInView(int test, string target)
+    {
+        using var rig = YardRig.Open(test);
+        rig.Run(1.5f);
+        var camera = rig.Host.ActiveScene!.FindWithTag(Dravon.Engine.Rendering.Camera.MainCameraTag)!.GetComponent<Dravon.Engine.Rendering.Camera>()!;
+        var where = rig.Host.ActiveScene!.FindIncludingInactive(target)!.Transform.Position;
+        var seen = camera.WorldToViewportPoint(where);
+        Assert.True(seen.Z > 0f && seen.X is > 0f and < 1f && seen.Y is > 0f and < 1f, $"{target} at {seen}");
+
+        // Driving off forwards (which would end alley docking) hands the view back to its place behind the car.
+        if (test == 0) return;
+        rig.Gm.Gear1();
+        rig.Run(0.5f);
+        rig.Hold("w", true);
+        rig.Run(2f);
+        Assert.False(rig.Gm.carCamera!.FramingBehind);
+    }
+
     [Fact]
     public void StartingProcedure_SetUp_NeverLeavesAnAutomaticInNeutral_ButAManualEitherWay()
     {
