@@ -16,13 +16,17 @@ public static class CoachSetup
 
     public static DrivingCoach Attach(Scene scene, GameManager gm, DrivingHud hud)
     {
-        var line = Node(scene, "AdviceLine", hud.root.Transform, TopCentre, new Vector2(0f, -94f), new Vector2(620f, 34f));
+        // The overlay keeps a slot under the notice line and lays it out with it; the coach's line fills that slot.
+        var slot = hud.adviceLine;
+        slot.Value = "";
+        var line = Node(scene, "Advice", slot.Transform, Centre, Vector2.Zero, Vector2.Zero);
+        line.GetComponent<RectTransform>()!.Stretch();
         var strip = Box(scene, "Backdrop", line.Transform, Centre, Vector2.Zero, Vector2.Zero, LineColour);
         strip.RectTransform.Stretch();
         strip.RaycastTarget = false;
-        Label(scene, "Coach", line.Transform, MiddleLeft, new Vector2(10f, 0f), new Vector2(70f, 30f), "COACH", 14, TextAnchor.MiddleLeft, bold: true, colour: new Color(0.75f, 0.88f, 1f, 1f));
+        Label(scene, "Coach", line.Transform, MiddleLeft, new Vector2(10f, 0f), new Vector2(70f, 24f), "COACH", 14, TextAnchor.MiddleLeft, bold: true, colour: new Color(0.75f, 0.88f, 1f, 1f));
         var text = Label(scene, "adviceText", line.Transform, Centre, Vector2.Zero, Vector2.Zero, "", 17, TextAnchor.MiddleCenter);
-        text.RectTransform.Stretch(76f, 2f, 12f, 2f);
+        text.RectTransform.Stretch(76f, 1f, 12f, 1f);
 
         Toggle? toggle = null;
         if (hud.optionsPanel != null)
