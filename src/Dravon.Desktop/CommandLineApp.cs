@@ -32,6 +32,7 @@ public static class CommandLineApp
             return Success;
         }
         if (options.DumpTownFile != null) return TownDumpCommand.Run(options.DumpTownFile, output, error);
+        if (options.ExportSheetFrom != null) return SheetExportCommand.Run(options.ExportSheetFrom, options.ExportSheetTo!, output, error);
 
         Script? script = null;
         if (options.ScriptFile != null)

@@ -102,7 +102,16 @@ public static class DrivingScene
         var graphics = SettingsScreen.AddToScene(scene, isFirstScene: scene.Host.Time.FrameCount == 0);
         hud.optionsGraphics.OnClick.AddListener(graphics.Open);
         gmObject.AddComponent(gm);
-        if (Dravon.Debrief.PlayerData.Get(scene.Host) is { } data) gm.DriveEnded += data.Keep;
+        if (Dravon.Debrief.PlayerData.Get(scene.Host) is { } data)
+        {
+            var recorder = scene.Host.FindService<Dravon.Replays.DriveRecorder>();
+            gm.DriveEnded += report =>
+            {
+                // The history row points at the recording the drive is in, for its replay and sheet.
+                report.DriveFile ??= recorder?.CurrentFile;
+                data.Keep(report);
+            };
+        }
         scene.Host.SetService<IScriptTeleport>(new PlayerCarTeleport(gm));
         return built;
     }

@@ -66,6 +66,8 @@ public sealed class DriveRecorder : IInputObserver
 
     /// <summary>The file being written now (its ".part"), or null between drives.</summary>
     public string? CurrentPartFile => _writer?.PartPath;
+    /// <summary>The name the file being written now will have once the drive is finished, or null between drives.</summary>
+    public string? CurrentFile => _writer?.FinalPath;
     /// <summary>The last drive finished by this game, or null.</summary>
     public string? LastSavedFile { get; private set; }
     public bool Recording => _recording;
