@@ -142,6 +142,13 @@ public static class DrivingScene
         if (car.Transform.ChildCount > 3) dravonmirror.AddTo(car.Transform.GetChild(3), gm, mainCamera);
         var carCamera = cameraObject.AddComponent(new CarCamera { playerCar = car });
         gm.carCamera = carCamera;
+        var limbs = car.GetComponentInChildren<SceneUtil.DriverLimbTargets>();
+        if (limbs != null)
+        {
+            limbs.car = car;
+            limbs.carCamera = carCamera;
+            limbs.gameManager = gm;
+        }
 
         var marker = scene.CreateObject("playerMarker");
         marker.Tag = "playerMarker";

@@ -13,12 +13,44 @@ internal sealed unsafe class GpuMesh : IDisposable
     private const int MaxVertices = ushort.MaxValue;
 
     private readonly List<RlMesh> _parts = new();
+    // Which source vertex each part's vertex came from, and the index list the parts were cut from.
+    private readonly List<int[]> _sources = new();
+    private int[]? _indices;
+    private int _vertexCount;
 
     public int Version { get; private set; }
     public int PartCount => _parts.Count;
     public RlMesh this[int i] => _parts[i];
 
     public GpuMesh(EngineMesh mesh) => Upload(mesh);
+
+    /// <summary>
+    /// A mesh whose vertices moved but whose triangles stayed (a posed figure) has its positions and normals
+    /// rewritten in place on the card: nothing is allocated.
+    /// </summary>
+    public bool TryRefresh(EngineMesh mesh)
+    {
+        if (!ReferenceEquals(mesh.Indices, _indices) || mesh.VertexCount != _vertexCount || mesh.Indices.Length == 0) return false;
+        var positions = mesh.Vertices;
+        var normals = mesh.Normals;
+        for (int part = 0; part < _parts.Count; part++)
+        {
+            var m = _parts[part];
+            var from = _sources[part];
+            for (int i = 0; i < from.Length; i++)
+            {
+                var p = positions[from[i]];
+                var q = normals[from[i]];
+                m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
+                m.Normals[i * 3] = q.X; m.Normals[i * 3 + 1] = q.Y; m.Normals[i * 3 + 2] = q.Z;
+            }
+            int bytes = from.Length * 3 * sizeof(float);
+            Raylib.UpdateMeshBuffer(m, 0, m.Vertices, bytes, 0);
+            Raylib.UpdateMeshBuffer(m, 2, m.Normals, bytes, 0);
+        }
+        Version = mesh.Version;
+        return true;
+    }
 
     public void Reupload(EngineMesh mesh)
     {
@@ -29,6 +61,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     private void Upload(EngineMesh mesh)
     {
         Version = mesh.Version;
+        _indices = mesh.Indices;
+        _vertexCount = mesh.VertexCount;
         var idx = mesh.Indices;
         if (idx.Length == 0) return;
         // Walk the triangles, starting a new part whenever the next one would not fit.
@@ -43,6 +77,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             if (used.Count + fresh > MaxVertices)
             {
                 _parts.Add(Build(mesh, used, partIndices));
+                _sources.Add(used.ToArray());
                 foreach (var v in used) remap[v] = -1;
                 used.Clear();
                 partIndices.Clear();
@@ -58,7 +93,11 @@ internal sealed unsafe class GpuMesh : IDisposable
                 partIndices.Add((ushort)remap[v]);
             }
         }
-        if (partIndices.Count > 0) _parts.Add(Build(mesh, used, partIndices));
+        if (partIndices.Count > 0)
+        {
+            _parts.Add(Build(mesh, used, partIndices));
+            _sources.Add(used.ToArray());
+        }
     }
 
     private static RlMesh Build(EngineMesh src, List<int> vertices, List<ushort> indices)
@@ -93,6 +132,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         foreach (var p in _parts) Raylib.UnloadMesh(p);
         _parts.Clear();
+        _sources.Clear();
     }
 
     public void Dispose() => Release();

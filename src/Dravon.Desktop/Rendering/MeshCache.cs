@@ -16,7 +16,7 @@ internal sealed class MeshCache : IDisposable
     {
         if (_meshes.TryGetValue(mesh, out var gpu))
         {
-            if (!mesh.IsStatic && gpu.Version != mesh.Version) gpu.Reupload(mesh);
+            if (!mesh.IsStatic && gpu.Version != mesh.Version && !gpu.TryRefresh(mesh)) gpu.Reupload(mesh);
             return gpu;
         }
         gpu = new GpuMesh(mesh);

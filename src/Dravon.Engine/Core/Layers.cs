@@ -13,6 +13,8 @@ public static class Layers
     public const int Trigger = 12;
     /// <summary>Sensor volumes that road users look out for ahead (crossings, stop lines), unlike other triggers.</summary>
     public const int Crossing = 13;
+    /// <summary>The player's driver figure: drawn from outside and in the mirrors, never from the driver's own seat.</summary>
+    public const int Driver = 14;
 
     private static readonly string[] Names = BuildNames();
 
@@ -28,6 +30,7 @@ public static class Layers
         n[Animal] = "Animal";
         n[Trigger] = "Trigger";
         n[Crossing] = "Crossing";
+        n[Driver] = "Driver";
         return n;
     }
 

@@ -25,12 +25,13 @@ public sealed partial class GameManager
     /// <summary>The view that follows the car.</summary>
     public CarCamera? carCamera;
 
-    /// <summary>From inside the car the mirrors render and the driver figure is out of the way.</summary>
+    /// <summary>From inside the car the mirrors render; the driver figure is drawn everywhere but from the seat.</summary>
     public void toggleReaMirrors()
     {
         if (!renderMirrors) return;
         bool inside = carCamera != null && carCamera.IsFirstPerson;
-        driver?.SetActive(!inside);
+        // The figure stays: the seat view leaves it out by its layer, and the mirrors show it.
+        driver?.SetActive(true);
         SetMirrorCameras(inside);
     }
 

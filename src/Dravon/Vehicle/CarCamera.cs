@@ -135,6 +135,9 @@ public sealed class CarCamera : Behaviour
         if (IsFirstPerson) PlaceFirstPerson();
         else PlaceChase(dt);
         InSeatView = IsFirstPerson;
+        // From the seat the driver's own figure stays out of the picture; the mirrors still show it.
+        var view = ViewCamera;
+        if (view != null) view.CullingMask = IsFirstPerson ? view.CullingMask & ~(1 << Layers.Driver) : view.CullingMask | (1 << Layers.Driver);
     }
 
     private void OrbitFromInput(float dt)

@@ -26,7 +26,7 @@ public static class CarDriverMesh
         var lean = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -12f * MathF.PI / 180f);
         mb.AddBox(new Vector3(0f, 0.3f, -0.07f), new Vector3(0.38f, 0.52f, 0.21f), lean, Shirt);
         mb.AddLimb(new Vector3(0f, 0.52f, -0.06f), HeadCentre - new Vector3(0f, 0.07f, 0.02f), 0.09f, 0.09f, Skin);
-        AddHead(mb);
+        AddHead(mb, HeadCentre);
 
         var column = CarBodyProfile.SteeringColumn;
         var right = Vector3.UnitX;
@@ -55,8 +55,8 @@ public static class CarDriverMesh
         return mb.Build("Driver", isStatic: false);
     }
 
-    // A sphere with hair over its top and back, smooth-shaded.
-    private static void AddHead(MeshBuilder mb)
+    /// <summary>A sphere with hair over its top and back, smooth-shaded, round <paramref name="centre"/>.</summary>
+    public static void AddHead(MeshBuilder mb, Vector3 centre)
     {
         const int segments = 12, rings = 8;
         int first = mb.VertexCount;
@@ -68,7 +68,7 @@ public static class CarDriverMesh
                 float lon = MathF.Tau * s / segments;
                 var n = new Vector3(MathF.Sin(lat) * MathF.Sin(lon), MathF.Cos(lat), MathF.Sin(lat) * MathF.Cos(lon));
                 bool hair = n.Y > 0.35f || (n.Z < -0.2f && n.Y > -0.45f);
-                mb.AddVertex(HeadCentre + n * HeadRadius, n, hair ? Hair : Skin);
+                mb.AddVertex(centre + n * HeadRadius, n, hair ? Hair : Skin);
             }
         }
         int row = segments + 1;

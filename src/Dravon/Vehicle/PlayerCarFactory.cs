@@ -57,7 +57,7 @@ public static class PlayerCarFactory
         var mirrorView = scene.CreateObject("Mirrors", root);
         mirrorView.Layer = Layers.Zendo;
         mirrorView.SetActive(false);
-        BuildDriver(scene, root, profile);
+        BuildDriver(scene, root, profile, steeringWheel.Transform);
         steeringWheel.car = car;
 
         car.ApplySettings(settings);
@@ -222,13 +222,12 @@ public static class PlayerCarFactory
     }
 
     /// <summary>The driver sits on the right, as cars do where traffic keeps left; the eye point is the first-person view.</summary>
-    private static void BuildDriver(Scene scene, GameObject root, CarBodyProfile profile)
+    private static void BuildDriver(Scene scene, GameObject root, CarBodyProfile profile, Transform steeringWheel)
     {
         var seat = profile.Seat;
         var driver = scene.CreateObject("Driver", root);
-        driver.Layer = Layers.Zendo;
         driver.Transform.LocalPosition = seat;
-        driver.AddComponent(new MeshRenderer(CarDriverMesh.Build(profile.SteeringWheelCentre - seat), Material.Lit("Driver", Color.White)));
+        SceneUtil.DriverFigureSetup.AddTo(scene, driver, steeringWheel, profile.SteeringWheelCentre - seat);
 
         var eye = scene.CreateObject("DriverView", root);
         eye.Layer = Layers.Zendo;
