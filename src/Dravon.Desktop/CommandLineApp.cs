@@ -27,7 +27,10 @@ public static class CommandLineApp
         if (parsed.Options is not RunOptions options) return parsed.ExitCode;
         if (options.DumpInputAsset)
         {
-            output.Write(Zendo_InputActions.AssetJson);
+            // The asset as the game reads it: the player's bindings over the shipped ones.
+            var prefsFile = Path.Combine(options.PrefsFolder ?? PreferenceStore.DefaultFolder(), "prefs.json");
+            var bindingsFile = BindingsStore.PathBeside(prefsFile)!;
+            output.Write(BindingsStore.EffectiveJson(Zendo_InputActions.AssetJson, BindingsFile.Load(bindingsFile, error), error));
             output.WriteLine();
             return Success;
         }

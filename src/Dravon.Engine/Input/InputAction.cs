@@ -58,12 +58,74 @@ public sealed partial class InputAction
 
     internal void AddBinding(InputBinding binding) => _bindings.Add(binding);
 
-    /// <summary>A binding's interactions serve the action when the action names none itself.</summary>
-    internal void AddEvaluator(BindingEvaluator evaluator, InputBinding binding)
+    /// <summary>
+    /// Resolves the bindings' effective paths into what is read every update; a binding's interactions serve the
+    /// action when the action names none itself. Run when the asset is read and whenever a binding changes.
+    /// </summary>
+    internal void RebuildEvaluators()
     {
-        if (_evaluators.Count == 0 && expectedControlType.Length == 0) _isVector = evaluator.IsVector;
-        _evaluators.Add(evaluator);
-        if (_interaction == null && binding.interactions.Length > 0) _interaction = InputInteraction.CreateFirst(binding.interactions);
+        _evaluators.Clear();
+        _isVector = expectedControlType.StartsWith("Vector", StringComparison.OrdinalIgnoreCase);
+        _interaction = InputInteraction.CreateFirst(interactions);
+        var input = Input;
+        var sources = new List<ControlSource>();
+        CompositeEvaluator? composite = null;
+        foreach (var binding in _bindings)
+        {
+            if (binding.isPartOfComposite)
+            {
+                if (composite == null) continue;
+                sources.Clear();
+                input.Resolve(binding.effectivePath, sources);
+                composite.AddPart(new CompositePart(binding.name, sources.ToArray(), InputProcessor.CreateAll(binding.processors)));
+                continue;
+            }
+            BindingEvaluator evaluator;
+            if (binding.isComposite)
+            {
+                composite = CompositeEvaluator.Create(binding.path);
+                evaluator = composite;
+            }
+            else
+            {
+                composite = null;
+                sources.Clear();
+                input.Resolve(binding.effectivePath, sources);
+                evaluator = new ControlBindingEvaluator(sources.ToArray());
+            }
+            evaluator.Processors = InputProcessor.CreateAll(binding.processors);
+            if (_evaluators.Count == 0 && expectedControlType.Length == 0) _isVector = evaluator.IsVector;
+            _evaluators.Add(evaluator);
+            if (_interaction == null && binding.interactions.Length > 0) _interaction = InputInteraction.CreateFirst(binding.interactions);
+        }
+    }
+
+    /// <summary>Binds the binding at <paramref name="bindingIndex"/> (of <see cref="bindings"/>) to another control; null restores the asset's.</summary>
+    public void ApplyBindingOverride(int bindingIndex, string? path)
+    {
+        var binding = _bindings[bindingIndex];
+        if (binding.isComposite) throw new InvalidOperationException($"{this}: a composite is bound through its parts.");
+        binding.overridePath = path;
+        RebuildEvaluators();
+    }
+
+    /// <summary>Adds a binding of the player's own (a control for a device the asset gives this action none for).</summary>
+    public InputBinding AddRuntimeBinding(string id, string path, string groups)
+    {
+        var binding = new InputBinding { id = id, path = path, groups = groups, action = name };
+        _bindings.Add(binding);
+        actionMap.AddBinding(binding);
+        RebuildEvaluators();
+        return binding;
+    }
+
+    /// <summary>Removes a binding added by <see cref="AddRuntimeBinding"/>.</summary>
+    public bool RemoveRuntimeBinding(InputBinding binding)
+    {
+        if (!_bindings.Remove(binding)) return false;
+        actionMap.RemoveBinding(binding);
+        RebuildEvaluators();
+        return true;
     }
 
     private InputSystem Input => actionMap.asset.Input;

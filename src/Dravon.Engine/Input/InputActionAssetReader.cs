@@ -34,8 +34,7 @@ internal static class InputActionAssetReader
 
     private static void ReadBindings(InputActionMap map, JsonElement bindings)
     {
-        var sources = new List<ControlSource>();
-        CompositeEvaluator? composite = null;
+        bool inComposite = false;
         foreach (var b in bindings.EnumerateArray())
         {
             var binding = new InputBinding
@@ -44,36 +43,15 @@ internal static class InputActionAssetReader
                 processors = Text(b, "processors"), groups = Text(b, "groups"), action = Text(b, "action"),
                 isComposite = Flag(b, "isComposite"), isPartOfComposite = Flag(b, "isPartOfComposite"),
             };
-            map.AddBinding(binding);
-            var action = map.FindAction(binding.action); // a binding to no action is kept but reads nothing
-            action?.AddBinding(binding);
-
-            if (binding.isPartOfComposite)
-            {
-                if (composite == null) throw new FormatException($"Part \"{binding.name}\" of {map.name} follows no composite.");
-                sources.Clear();
-                map.asset.Input.Resolve(binding.path, sources);
-                composite.AddPart(new CompositePart(binding.name, sources.ToArray(), InputProcessor.CreateAll(binding.processors)));
-                continue;
-            }
-
-            BindingEvaluator evaluator;
-            if (binding.isComposite)
-            {
-                composite = CompositeEvaluator.Create(binding.path);
-                evaluator = composite;
-            }
-            else
-            {
-                composite = null;
-                sources.Clear();
-                map.asset.Input.Resolve(binding.path, sources);
-                evaluator = new ControlBindingEvaluator(sources.ToArray());
-            }
-            evaluator.Processors = InputProcessor.CreateAll(binding.processors);
+            if (binding.isPartOfComposite && !inComposite) throw new FormatException($"Part \"{binding.name}\" of {map.name} follows no composite.");
+            if (!binding.isPartOfComposite) inComposite = binding.isComposite;
+            if (binding.isComposite) CompositeEvaluator.Create(binding.path); // fail now on an unknown composite
+            InputProcessor.CreateAll(binding.processors);
             InputInteraction.CreateFirst(binding.interactions); // fail now on an unknown interaction
-            action?.AddEvaluator(evaluator, binding);
+            map.AddBinding(binding);
+            map.FindAction(binding.action)?.AddBinding(binding); // a binding to no action is kept but reads nothing
         }
+        foreach (var action in map.actions) action.RebuildEvaluators();
     }
 
     private static InputControlScheme ReadScheme(JsonElement json)

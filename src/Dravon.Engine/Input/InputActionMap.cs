@@ -25,6 +25,8 @@ public sealed class InputActionMap
 
     internal void AddBinding(InputBinding binding) => _bindings.Add(binding);
 
+    internal void RemoveBinding(InputBinding binding) => _bindings.Remove(binding);
+
     /// <summary>The action of that name (ignoring case), or null; with <paramref name="throwIfNotFound"/> a missing name throws.</summary>
     public InputAction? FindAction(string actionName, bool throwIfNotFound = false)
     {

@@ -15,5 +15,11 @@ public sealed class InputBinding
     public bool isComposite { get; init; }
     public bool isPartOfComposite { get; init; }
 
-    public override string ToString() => isPartOfComposite ? $"{action}: {name} = {path}" : $"{action}: {path}";
+    /// <summary>The player's own control path for this binding, over the asset's; null keeps the asset's.</summary>
+    public string? overridePath { get; internal set; }
+
+    /// <summary>The path the binding reads: the override when there is one.</summary>
+    public string effectivePath => overridePath ?? path;
+
+    public override string ToString() => isPartOfComposite ? $"{action}: {name} = {effectivePath}" : $"{action}: {effectivePath}";
 }

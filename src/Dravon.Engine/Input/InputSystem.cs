@@ -31,6 +31,10 @@ public sealed class InputSystem
     // (a wheel without a clutch pedal) cannot pose as a processor's idea of "zero".
     private bool[] _fed = new bool[64];
 
+    // The player's tuning of an analog axis: a dead zone around rest and a reversed direction.
+    private float[] _deadZone = new float[64];
+    private bool[] _inverted = new bool[64];
+
     private readonly List<string> _devices = new();
     private readonly List<bool> _devicePresent = new();
 
@@ -58,6 +62,8 @@ public sealed class InputSystem
             Array.Resize(ref _pending, _pending.Length * 2);
             Array.Resize(ref _current, _current.Length * 2);
             Array.Resize(ref _scripted, _scripted.Length * 2);
+            Array.Resize(ref _deadZone, _deadZone.Length * 2);
+            Array.Resize(ref _inverted, _inverted.Length * 2);
             Array.Resize(ref _scriptHolds, _scriptHolds.Length * 2);
             Array.Resize(ref _deviceOfControl, _deviceOfControl.Length * 2);
             Array.Resize(ref _fed, _fed.Length * 2);
@@ -230,10 +236,36 @@ public sealed class InputSystem
 
     public void RemoveFrameStep(IInputFrameStep step) => _steps.Remove(step);
 
+    /// <summary>
+    /// Tunes an analog axis as every binding reads it: values within <paramref name="deadZone"/> of rest read 0 and the
+    /// rest is stretched to the full range again; <paramref name="inverted"/> reverses the axis. A script's values
+    /// are read as set.
+    /// </summary>
+    public void SetAxisTuning(string path, float deadZone, bool inverted)
+    {
+        int id = GetControlId(path);
+        _deadZone[id] = float.IsNaN(deadZone) ? 0f : Math.Clamp(deadZone, 0f, 0.95f);
+        _inverted[id] = inverted;
+    }
+
+    public (float DeadZone, bool Inverted) AxisTuning(string path) =>
+        _ids.TryGetValue(path, out var id) ? (_deadZone[id], _inverted[id]) : (0f, false);
+
+    private float Tuned(int id, float value)
+    {
+        float dz = _deadZone[id];
+        if (dz > 0f)
+        {
+            float magnitude = MathF.Abs(value);
+            value = magnitude <= dz ? 0f : MathF.Sign(value) * (magnitude - dz) / (1f - dz);
+        }
+        return _inverted[id] ? -value : value;
+    }
+
     internal void Update()
     {
         for (int id = 0; id < _paths.Count; id++)
-            _current[id] = _scriptHolds[id] ? _scripted[id] : _pending[id];
+            _current[id] = _scriptHolds[id] ? _scripted[id] : Tuned(id, _pending[id]);
         Observer?.ControlsResolved(this);
         // Callbacks may enable new assets; those join in the next update.
         int count = _actions.Count;

@@ -98,6 +98,8 @@ public sealed partial class Zendo_InputManager : IInputFrameStep
     private void SetUpActions()
     {
         var actions = new Zendo_InputActions(_host.Input, _assetJson);
+        // The player's own bindings go over the asset's before anything reads it.
+        BindingsStore.For(_host).ApplyTo(actions.asset);
         actions.Enable();
         Subscribe(actions);
         inputActions = actions;
