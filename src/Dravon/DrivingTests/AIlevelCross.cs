@@ -7,8 +7,9 @@ using Dravon.Traffic;
 namespace Dravon.DrivingTests;
 
 /// <summary>
-/// The road's station before the level crossing: it sees the train and the barriers, holds the AI vehicles that
-/// come while the crossing is closed, and sends them on once the barriers rise.
+/// The road's station over the level crossing, from the barrier to beyond the track. Traffic sees it ahead and
+/// stops at the barrier while the crossing is closed; it knows the crossing is closed from the train in it and
+/// from the barriers coming down, and sends on the AI vehicle it met once the crossing is clear.
 /// </summary>
 public sealed class AIlevelCross : Behaviour
 {
@@ -20,11 +21,7 @@ public sealed class AIlevelCross : Behaviour
     public bool canCrossLevel;
     /// <summary>The crossing's barriers; found at start when not set (the nearest ones).</summary>
     public LevelCrossingBarriers? barriers;
-    /// <summary>Where traffic must stop, along the station's forward from its middle, metres.</summary>
-    public float stopLine;
 
-    // Every car held, not only the last: a queue forms while the train passes.
-    private readonly List<VehicleAI> _held = new();
     private bool _shut;
 
     protected override void Start()
@@ -33,21 +30,22 @@ public sealed class AIlevelCross : Behaviour
         float best = float.MaxValue;
         foreach (var b in Scene.FindObjectsOfType<LevelCrossingBarriers>())
         {
-            float d = Vector3.DistanceSquared(b.Transform.Position, Transform.Position);
-            if (b.train != null) d = MathF.Abs(b.train.Position.X - Transform.Position.X) + MathF.Abs(b.crossingZ - Transform.Position.Z);
+            if (b.train == null) continue;
+            float d = MathF.Abs(b.train.Position.X - Transform.Position.X) + MathF.Abs(b.crossingZ - Transform.Position.Z);
             if (d < best) (best, barriers) = (d, b);
         }
     }
 
     protected override void Update()
     {
+        // The barriers close the crossing before the train reaches the road.
         if (barriers == null) return;
         if (barriers.closed)
         {
             _shut = true;
             canCrossLevel = false;
         }
-        else if (_shut || !canCrossLevel)
+        else if (_shut)
         {
             _shut = false;
             Open();
@@ -58,18 +56,12 @@ public sealed class AIlevelCross : Behaviour
     {
         var body = StationContact.Body(other);
         if (body.CompareTag(TrainTag)) canCrossLevel = false;
-        // Closed: stop and wait (a car sent on here would drive into the barriers).
-        else if (body.CompareTag(StationContact.AutonomousVehicle) && !canCrossLevel && body.GetComponent<VehicleAI>() is { } vehicle) Hold(vehicle);
-    }
-
-    protected override void OnTriggerStay(Collider other)
-    {
-        // A car already rolling towards the line when the barriers start down stops too, unless it is past it.
-        if (canCrossLevel || !StationContact.Is(other, StationContact.AutonomousVehicle)) return;
-        var body = StationContact.Body(other);
-        if (body.GetComponent<VehicleAI>() is not { } vehicle || _held.Contains(vehicle)) return;
-        var front = body.Transform.Position + body.Transform.Forward * 2f;
-        if (Transform.InverseTransformPoint(front).Z < stopLine) Hold(vehicle);
+        // A car inside already is past the barrier: it drives on off the track.
+        else if (body.CompareTag(StationContact.AutonomousVehicle) && !canCrossLevel && body.GetComponent<VehicleAI>() is { } vehicle)
+        {
+            theAIcar = vehicle;
+            vehicle.vehicleStatus = Status.GO;
+        }
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -79,19 +71,10 @@ public sealed class AIlevelCross : Behaviour
         if (barriers == null || !barriers.closed) Open();
     }
 
-    private void Hold(VehicleAI vehicle)
-    {
-        theAIcar = vehicle;
-        vehicle.vehicleStatus = Status.STOP;
-        if (!_held.Contains(vehicle)) _held.Add(vehicle);
-    }
-
     private void Open()
     {
         canCrossLevel = true;
         if (theAIcar != null) theAIcar.vehicleStatus = Status.GO;
         theAIcar = null;
-        for (int i = 0; i < _held.Count; i++) _held[i].vehicleStatus = Status.GO;
-        _held.Clear();
     }
 }

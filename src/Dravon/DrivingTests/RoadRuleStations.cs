@@ -49,7 +49,7 @@ public static class RoadRuleStations
                 case "checkBelt": go.AddComponent(new checkBelt { gameManager = gm }); break;
                 case "poleHit": go.AddComponent(new poleHit { gameManager = gm }); break;
                 case "trainTrigger": go.AddComponent(new trainTrigger { gameManager = gm }); break;
-                case "AIlevelCross": go.AddComponent(new AIlevelCross { gameManager = gm, canCrossLevel = p.GetBool("canCrossLevel"), stopLine = p.Has("stopLine") ? p.GetFloat("stopLine") : 0f }); break;
+                case "AIlevelCross": go.AddComponent(new AIlevelCross { gameManager = gm, canCrossLevel = p.GetBool("canCrossLevel") }); break;
             }
         }
 

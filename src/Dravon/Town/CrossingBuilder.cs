@@ -135,9 +135,9 @@ internal static class CrossingBuilder
         foreach (var approach in new[] { lane, lane.Opposite })
         {
             float at = approach == lane ? c.At : approach.Length - c.At;
-            // From braking distance before the line to over the track, where it sees the train.
-            JunctionBuilder.LaneBox(b, "AIlevelCross", $"{c.Name} traffic stop from {approach.FromNode.Id}", approach, at - 26f, at + 2.5f)
-                .Set("canCrossLevel", false).Set("stopLine", 6.75f); // the barrier, 5 m before the track, from the box middle
+            // From the barrier to beyond the track, where it sees the train; traffic sees it ahead and stops at it.
+            JunctionBuilder.LaneBox(b, "AIlevelCross", $"{c.Name} traffic stop from {approach.FromNode.Id}", approach, at - 5f, at + 2.5f)
+                .Set("canCrossLevel", false).GameObject.Layer = Layers.Crossing;
             var foot = approach.PointAt(at - 5f, b.Geo.LaneWidth * 0.5f + 0.8f) + new Vector3(0f, RoadSurfaceBuilder.KerbHeight, 0f);
             var props = b.Meshes.For("Signs");
             PropMeshes.Pole(props, foot, 2.6f, 0.06f, TownColors.White);

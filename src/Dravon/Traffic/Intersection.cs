@@ -167,27 +167,41 @@ public sealed class Intersection : Behaviour, IIntersectionMemory
         }
     }
 
+    // Statuses as they were when the traffic froze, by vehicle.
+    private readonly Dictionary<GameObject, Status> _memStatus = new();
+
+    /// <summary>
+    /// Remembers who waits and who is inside, and their statuses. A copy: frozen cars leave the volume, and the
+    /// leaving empties the live lists and sends every car on.
+    /// </summary>
     public void SaveIntersectionStatus()
     {
-        memVehiclesQueue = vehiclesQueue;
-        memVehiclesInIntersection = vehiclesInIntersection;
+        memVehiclesQueue = new List<GameObject>(vehiclesQueue);
+        memVehiclesInIntersection = new List<GameObject>(vehiclesInIntersection);
+        _memStatus.Clear();
+        Remember(memVehiclesQueue);
+        Remember(memVehiclesInIntersection);
     }
 
+    /// <summary>The junction as it was at the freeze: its lists in their order, every listed car's status back.</summary>
     public void ResumeIntersectionStatus()
     {
         Restore(vehiclesInIntersection, memVehiclesInIntersection);
         Restore(vehiclesQueue, memVehiclesQueue);
     }
 
-    private static void Restore(List<GameObject> current, List<GameObject> remembered)
+    private void Remember(List<GameObject> list)
     {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].GetComponent<VehicleAI>() is { } ai) _memStatus[list[i]] = ai.vehicleStatus;
+    }
+
+    private void Restore(List<GameObject> current, List<GameObject> remembered)
+    {
+        current.Clear();
+        current.AddRange(remembered);
         for (int i = 0; i < current.Count; i++)
-        {
-            int at = remembered.IndexOf(current[i]);
-            var now = current[i].GetComponent<VehicleAI>();
-            var then = at >= 0 ? remembered[at].GetComponent<VehicleAI>() : null;
-            if (now != null && then != null) now.vehicleStatus = then.vehicleStatus;
-        }
+            if (_memStatus.TryGetValue(current[i], out var status)) SetStatus(current[i], status);
     }
 
     private static void SetStatus(GameObject vehicle, Status status)

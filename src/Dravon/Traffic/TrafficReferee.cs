@@ -38,7 +38,8 @@ public sealed partial class TrafficReferee : Behaviour
         foreach (var ai in Scene.FindObjectsOfType<VehicleAI>(includeInactive: true))
         {
             _cars.Add(ai);
-            ai.GameObject.GetComponent<TrafficContact>()?.Join(this, _cars.Count - 1);
+            var contact = ai.GameObject.GetComponent<TrafficContact>() ?? ai.GameObject.AddComponent(new TrafficContact());
+            contact.Join(this, _cars.Count - 1);
         }
         foreach (var body in Scene.FindObjectsOfType<PedestrianBody>(includeInactive: true)) _peds.Add(body.GameObject);
         _recyclers.AddRange(Scene.FindObjectsOfType<hideAI>(includeInactive: true));
@@ -139,11 +140,9 @@ public sealed partial class TrafficReferee : Behaviour
 
     private static float SpeedOf(VehicleAI car) => car.rb != null ? car.rb.Velocity.Length() : 0f;
 
-    /// <summary>Adds the referee to a driving scene, and a contact reporter to every AI car of it.</summary>
+    /// <summary>Adds the referee to a driving scene; at its start every AI car gets a contact reporter.</summary>
     public static TrafficReferee AddTo(Scene scene, GameManager gm)
     {
-        foreach (var ai in scene.FindObjectsOfType<VehicleAI>(includeInactive: true))
-            if (ai.GameObject.GetComponent<TrafficContact>() == null) ai.GameObject.AddComponent(new TrafficContact());
         var go = scene.CreateObject("Traffic referee");
         return go.AddComponent(new TrafficReferee { gameManager = gm });
     }

@@ -244,13 +244,14 @@ public sealed partial class VehicleAI
         _obstacleDistance = h;
     }
 
-    /// <summary>Whether a sensor ahead holds this car: a walker on the crossing, or red at the stop line.</summary>
+    /// <summary>Whether a sensor ahead holds this car: a walker on the crossing, red at the stop line, a closed level crossing.</summary>
     private bool Holds(GameObject sensor, float distance)
     {
         if (sensor.CompareTag(CrossingTag)) return sensor.GetComponent<Dravon.DrivingTests.firstComerCheck>() is { pedHere: true };
-        if (sensor.GetComponent<Dravon.DrivingTests.redLightCheck>() is not { RS: { } head }) return false;
         // Only the line of the car's own approach: turning through a junction, the rays sweep over the others.
         if (Vector3.Dot(Transform.Forward, sensor.Transform.Forward) < 0.7f) return false;
+        if (sensor.GetComponent<Dravon.DrivingTests.AIlevelCross>() is { } level) return !level.canCrossLevel;
+        if (sensor.GetComponent<Dravon.DrivingTests.redLightCheck>() is not { RS: { } head }) return false;
         if (head.redMe) return true;
         if (!head.yellowTime) return false;
         // Yellow before red: stop if the car can do so comfortably, go on if it is too close to.

@@ -111,8 +111,8 @@ public sealed class RoadRuleSignalTests
         ai.SetActive(true);
         r.Rig.Step(2);
         Assert.Same(driver, station.theAIcar);
-        // Closed: the car waits rather than being sent into the barriers.
-        Assert.Equal(Status.STOP, driver.vehicleStatus);
+        Assert.Equal(Status.GO, driver.vehicleStatus);
+        driver.vehicleStatus = Status.STOP;
         train.Transform.Position += new Vector3(0f, 0f, 100f);
         r.Rig.Step(2);
         Assert.True(station.canCrossLevel);

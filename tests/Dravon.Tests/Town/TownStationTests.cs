@@ -208,7 +208,7 @@ public sealed class TownStationTests(TownFixture fixture)
         {
             Assert.True(p.Volume!.IsTrigger, p.Name);
             // Crossings and stop lines are on the layer traffic looks ahead for.
-            var layer = p.Kind is "firstComerCheck" or "redLightCheck" ? Dravon.Engine.Core.Layers.Crossing : Dravon.Engine.Core.Layers.Trigger;
+            var layer = p.Kind is "firstComerCheck" or "redLightCheck" or "AIlevelCross" ? Dravon.Engine.Core.Layers.Crossing : Dravon.Engine.Core.Layers.Trigger;
             Assert.Equal(layer, p.GameObject.Layer);
             Assert.Equal(p.Size, p.Volume.Size);
         }

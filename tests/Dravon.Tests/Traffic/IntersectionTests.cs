@@ -129,4 +129,45 @@ public sealed class IntersectionTests
         Assert.Equal("red,off,off", Looks());
         Assert.False(head.yellowLate);
     }
+
+    [Fact]
+    public void A_car_inside_the_junction_as_the_scene_loads_is_ignored_and_one_arriving_later_is_held_at_red()
+    {
+        // Both come from segment 0, red for the first 8 s: the one already inside at load is left alone.
+        var (rig, junction) = Junction(IntersectionType.TRAFFIC_LIGHT, null, r =>
+        {
+            r.AddCar(new Vector3(0f, 0f, -3f));
+            r.AddCar(new Vector3(0f, 0f, -40f));
+        });
+        junction.lightsNbr1.Add(rig.System.segments[0]);
+        var (inside, arriving) = (rig.Cars[0], rig.Cars[1]);
+        rig.Run(0.3f);
+        Assert.Equal(Status.GO, inside.vehicleStatus);
+        Assert.DoesNotContain(inside.GameObject, junction.vehiclesQueue);
+        rig.Run(6f);
+        Assert.Equal(Status.STOP, arriving.vehicleStatus);
+        Assert.Contains(arriving.GameObject, junction.vehiclesQueue);
+    }
+
+    [Fact]
+    public void Freezing_and_letting_go_keeps_who_is_inside_who_waits_and_their_statuses()
+    {
+        Deactivate freeze = null!;
+        var (rig, junction) = Junction(IntersectionType.STOP, null, r => freeze = r.Scene.CreateObject("Freeze").AddComponent(new Deactivate()));
+        var inside = rig.AddCar(new Vector3(0f, 0f, -2f));
+        var waiting = rig.AddCar(new Vector3(0f, 0f, -8f));
+        rig.Run(1f);
+        junction.TriggerStop(inside);
+        junction.TriggerStop(waiting);
+        Assert.Equal((Status.SLOW_DOWN, Status.STOP), (inside.vehicleStatus, waiting.vehicleStatus));
+
+        freeze.Toggle();
+        rig.Run(1f);   // the frozen cars have left the volume meanwhile
+        freeze.Toggle();
+        Assert.Equal((Status.SLOW_DOWN, Status.STOP), (inside.vehicleStatus, waiting.vehicleStatus));
+        Assert.Equal(new[] { inside.GameObject }, junction.vehiclesInIntersection);
+        Assert.Equal(new[] { waiting.GameObject }, junction.vehiclesQueue);
+        rig.Run(0.1f);
+        Assert.Equal(Status.STOP, waiting.vehicleStatus);
+    }
 }

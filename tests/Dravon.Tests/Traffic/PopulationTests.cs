@@ -98,4 +98,54 @@ public sealed class PopulationTests
         Assert.Empty(junction.vehiclesInIntersection);
         Assert.Equal(Status.GO, waiting.vehicleStatus);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_spawn_trigger_takes_the_first_of_its_pool_onto_its_spot_and_leaves_the_other_pool_alone(bool forVehicle)
+    {
+        Transform spot = null!;
+        using var rig = Rig(3, 0, more: (scene, places) =>
+        {
+            var go = scene.CreateObject("Spawn trigger");
+            go.Layer = Layers.Trigger;
+            go.Transform.Position = new Vector3(0f, 1.5f, 100f);
+            go.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(6f, 3f, 4f) });
+            spot = DrivingRig.Spot(scene, "Trigger spot", new Vector3(150f, 0f, 60f), 0f);
+            go.AddComponent(new spawnAI { spot = spot, forVehicle = forVehicle });
+        });
+        var walker = Dravon.Agents.PedestrianBuilder.Build(rig.Host.ActiveScene!, "Walker", Dravon.Engine.Rendering.Material.Lit("Walker", Dravon.Engine.Rendering.Color.White));
+        walker.SetActive(false);
+        rig.Gm.AIpeds.Add(walker);
+        Dravon.Traffic.TrafficTown.Wire(rig.Host.ActiveScene!, rig.Gm);
+        var (cars, peds) = (new List<GameObject>(rig.Gm.AIcars), new List<GameObject>(rig.Gm.AIpeds));
+        rig.Car.Transform.SetPositionAndRotation(new Vector3(0f, 0f, 100f), EulerMath.FromHeading(0f));
+        rig.Step(3);
+
+        var (taken, other, otherBefore) = forVehicle ? (cars[0], rig.Gm.AIpeds, peds) : (walker, rig.Gm.AIcars, cars);
+        Assert.True(taken.ActiveSelf);
+        Assert.True(Vector3.Distance(taken.Transform.Position, spot.Position) < 1f);
+        Assert.DoesNotContain(taken, forVehicle ? rig.Gm.AIcars : rig.Gm.AIpeds);
+        Assert.Equal(otherBefore, other);
+    }
+
+    [Fact]
+    public void The_traffic_switch_brings_the_first_batch_on_and_off_again_keeps_cars_on_the_road_and_is_stored()
+    {
+        using var rig = Rig(6, 6);
+        rig.Gm.trafficToggle!.SetIsOnWithoutNotify(true);
+        rig.Gm.toggleTraffic();
+        var onRoad = rig.Host.ActiveScene!.FindObjectsOfType<VehicleAI>();
+        Assert.Equal(2, onRoad.Count);   // (6 + 1) / 3
+        Assert.Equal(1, rig.Host.Prefs.GetInt("traf"));
+        Assert.True(rig.Gm.trafEnabled);
+
+        rig.Gm.AIcars[0].SetActive(true);   // a pool car placed by a spawner stays in the pool
+        rig.Gm.trafficToggle.SetIsOnWithoutNotify(false);
+        rig.Gm.toggleTraffic();
+        Assert.All(rig.Gm.AIcars, c => Assert.False(c.ActiveSelf));
+        Assert.All(onRoad, c => Assert.True(c.GameObject.ActiveSelf));
+        Assert.Equal(0, rig.Host.Prefs.GetInt("traf"));
+        Assert.False(rig.Gm.trafEnabled);
+    }
 }

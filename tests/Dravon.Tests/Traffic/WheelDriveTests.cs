@@ -1,0 +1,30 @@
+using System.Numerics;
+using Dravon.Engine.Physics;
+using Dravon.Traffic;
+using DriveType = Dravon.Traffic.DriveType;
+
+namespace Dravon.Tests.Traffic;
+
+public sealed class WheelDriveTests
+{
+    [Theory]
+    // Torque on the front and on the rear wheels at full throttle, as a share of maxTorque.
+    [InlineData(DriveType.RearWheelDrive, 0f, 1f)]
+    [InlineData(DriveType.FrontWheelDrive, 1f, 0f)]
+    [InlineData(DriveType.AllWheelDrive, 1f, 1f)]
+    public void Only_the_driven_wheels_get_the_motor_torque(DriveType type, float front, float rear)
+    {
+        var rig = new TrafficRig(new[] { TrafficRig.North(-50f, 100f) }, new[] { System.Array.Empty<int>() });
+        var car = rig.AddCar(Vector3.Zero);
+        rig.Run(0.04f);
+        var drive = car.wheelDrive!;
+        drive.driveType = type;
+        drive.Move(1f, 0f, 0f);
+        Assert.Equal(4, drive.wheels.Count);
+        foreach (var wheel in drive.wheels)
+        {
+            float share = wheel.Transform.LocalPosition.Z > 0f ? front : rear;
+            Assert.Equal(drive.maxTorque * share, wheel.MotorTorque);
+        }
+    }
+}
