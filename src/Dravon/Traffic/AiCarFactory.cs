@@ -58,7 +58,7 @@ public static class AiCarFactory
         var monitor = root.AddComponent(new MeshMonitor { objRenderer = bodyRenderer });
         var drive = lorry
             // Heavier: more torque and brake for the same pull and stop as a car, and a lower top speed.
-            ? new WheelDrive { mm = monitor, maxSpeed = 32f, minSpeed = 5f, steeringSpeedMax = 14f, maxTorque = 2400f, brakeTorque = 3600f, frontBrakeTorque = 6000f, isTruck = true, maxAngle = 34f }
+            ? new WheelDrive { mm = monitor, maxSpeed = 32f, minSpeed = 5f, steeringSpeedMax = 10f, maxTorque = 2400f, brakeTorque = 3600f, frontBrakeTorque = 6000f, isTruck = true, maxAngle = 42f, steeringLerp = 10f }
             : new WheelDrive { mm = monitor, maxSpeed = 40f, minSpeed = 5f, steeringSpeedMax = 18f, maxTorque = 450f };
         Wheels(scene, kit, root, variant, monitor);
         kit.Lamp ??= LampMesh();
@@ -94,7 +94,7 @@ public static class AiCarFactory
             // Half a second on, half off, like a real flasher.
             defaultTime = 0.4f, indicateTimer = 0.4f,
             // The town is wider than the default reach: cars leave the road only beyond its far side, out of sight.
-            hideDist = 600f, minDistTurn = 30f, raycastLength = 14f, emergencyBrakeThresh = 3f, slowDownThresh = 9f,
+            hideDist = 600f, minDistTurn = 30f, waypointThresh = lorry ? 4f : 6f, raycastLength = 14f, emergencyBrakeThresh = 3f, slowDownThresh = 9f,
         });
         // Far from the player the car rolls on without wheel physics.
         root.AddComponent(new FarDrive());

@@ -20,6 +20,8 @@ public sealed class TrafficSystem : Behaviour
     /// <summary>The intersection objects of the network, for authoring.</summary>
     public List<GameObject> intersections = new();
     public Segment? curSegment;
+    /// <summary>The AI vehicles driving on the network now, so each can look out for the others' paths.</summary>
+    public readonly List<VehicleAI> drivers = new();
 
     /// <summary>Every waypoint, segment by segment in id order.</summary>
     public List<Waypoint> GetAllWaypoints()

@@ -75,11 +75,14 @@ public sealed partial class VehicleAI
         {
             obstacle = FindObstacle(out h);
             SensorAhead(ref h);
+            _giveWay = GiveWayDistance();
             _raysCast = true;
         }
+        // Crossing another car's path through a junction: stop short of where the paths meet.
+        if (_giveWay >= 0f) _stoppingCap = MathF.Min(_stoppingCap, wd.UnitFactor * MathF.Sqrt(2f * comfortBrake * MathF.Max(_giveWay - giveWayGap, 0f)));
         if (obstacle != null)
         {
-            _stoppingCap = StoppingCap(obstacle, h, wd.UnitFactor);
+            _stoppingCap = MathF.Min(_stoppingCap, StoppingCap(obstacle, h, wd.UnitFactor));
             if (obstacle.CompareTag(CrossingTag))
             {
                 // A walker on or stepping onto the crossing: brake close to it, slow down further off.

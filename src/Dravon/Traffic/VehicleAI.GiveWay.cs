@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace Dravon.Traffic;
+
+// Inside a junction the fan of rays, narrow and straight ahead, cannot see a car coming across or turning across
+// its path: a car gives way when their paths meet soon, the one further from the meeting point waiting.
+public sealed partial class VehicleAI
+{
+    /// <summary>How far ahead in time paths are compared, seconds.</summary>
+    public float giveWayHorizon = 3f;
+    /// <summary>
+    /// Paths closer than this at their nearest are a conflict, metres between the cars' middles: cars meeting at an
+    /// angle touch corners sooner than cars passing each other in their lanes.
+    /// </summary>
+    public float giveWayMiss = 4.6f, giveWayMissOncoming = 4.6f;
+    /// <summary>Distance kept from the meeting point while giving way, metres.</summary>
+    public float giveWayGap = 5f;
+    /// <summary>Other road users further than this are not looked at, metres.</summary>
+    public float giveWayRange = 25f;
+
+    private float _giveWay = -1f;
+
+    /// <summary>Distance to the point where this car would meet one it must give way to, or -1.</summary>
+    private float GiveWayDistance()
+    {
+        if (trafficSystem == null) return -1f;
+        var p = Flat(Transform.Position);
+        var v = rb != null ? Flat(rb.Velocity) : Vector3.Zero;
+        var forward = Flat(Transform.Forward);
+        float best = -1f;
+        var drivers = trafficSystem.drivers;
+        int me = drivers.IndexOf(this);
+        for (int i = 0; i < drivers.Count; i++)
+        {
+            var other = drivers[i];
+            if (other == this || !(inIntersection || other.inIntersection)) continue;
+            float d = Meeting(p, v, forward, Flat(other.Transform.Position), other.rb != null ? Flat(other.rb.Velocity) : Vector3.Zero,
+                Flat(other.Transform.Forward), yieldsFirst: i < me);
+            if (d >= 0f && (best < 0f || d < best)) best = d;
+        }
+        var player = gameManager?.playerTransform;
+        if (player != null && inIntersection)
+        {
+            // The player's car is not driven by these rules: always give way to it.
+            var body = gameManager!.playerVeh?.GetComponent<Dravon.Engine.Physics.Rigidbody>();
+            float d = Meeting(p, v, forward, Flat(player.Position), body != null ? Flat(body.Velocity) : Vector3.Zero, Flat(player.Forward), yieldsFirst: true);
+            if (d >= 0f && (best < 0f || d < best)) best = d;
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Where two paths, straight on at the present velocities, come closest within the horizon: this car's
+    /// distance to it when it must wait there, otherwise -1. Cars going the same way follow by the rays instead.
+    /// </summary>
+    private float Meeting(Vector3 p, Vector3 v, Vector3 forward, Vector3 q, Vector3 w, Vector3 otherForward, bool yieldsFirst)
+    {
+        var d = q - p;
+        if (d.LengthSquared() > giveWayRange * giveWayRange || Vector3.Dot(forward, otherForward) > 0.8f) return -1f;
+        // Only what lies ahead: a car behind or beside gives way itself.
+        if (Vector3.Dot(d, forward) < 0f) return -1f;
+        var dv = w - v;
+        float dv2 = dv.LengthSquared();
+        float t = dv2 > 1e-4f ? Math.Clamp(-Vector3.Dot(d, dv) / dv2, 0f, giveWayHorizon) : 0f;
+        var gap = d + dv * t;
+        float miss = Vector3.Dot(forward, otherForward) < -0.85f ? giveWayMissOncoming : giveWayMiss;
+        if (gap.LengthSquared() > miss * miss) return -1f;
+        // Where this car will be then, and the other.
+        var mine = v * t;
+        var theirs = d + w * t;
+        float myWay = mine.Length(), theirWay = (theirs - d).Length();
+        // The one nearer the meeting point goes first; a stopped pair, or a tie, is broken by the list order.
+        bool wait = myWay > theirWay + 0.5f || (MathF.Abs(myWay - theirWay) <= 0.5f && yieldsFirst);
+        return wait ? MathF.Max(Vector3.Dot(mine, forward), 0f) + giveWayGap * 0.5f : -1f;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
