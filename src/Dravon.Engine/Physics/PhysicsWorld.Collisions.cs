@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
                 ReadContact(arbiter, step);
             }
         }
+        GatherKinematicContacts(step);
         foreach (var (key, st) in _contactPairs)
         {
             if (st.LastSeen == step)

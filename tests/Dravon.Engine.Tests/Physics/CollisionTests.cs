@@ -92,6 +92,35 @@ public class CollisionTests
         Assert.Contains("right", seen);
     }
 
+    [Fact]
+    public void Two_kinematic_bodies_running_into_each_other_both_hear_it_once_and_hear_it_end()
+    {
+        var log = new List<string>();
+        using var host = GameHost.CreateForTests();
+        Rigidbody a = null!;
+        ContactLog aLog = null!;
+        host.LoadScene("t", s =>
+        {
+            var ga = Box(s, "a", new Vector3(0f, 1f, 0f), Vector3.One);
+            a = Body(ga, kinematic: true);
+            aLog = ga.AddComponent(new ContactLog(log));
+            var gb = Box(s, "b", new Vector3(0f, 1f, 3f), Vector3.One);
+            Body(gb, kinematic: true);
+            gb.AddComponent(new ContactLog(log));
+        });
+        a.Velocity = new Vector3(0f, 0f, 2f);
+        Run(host, 1.5f);
+        Assert.Equal(1, Count(log, "a.CollisionEnter(b)"));
+        Assert.Equal(1, Count(log, "b.CollisionEnter(a)"));
+        Assert.True(Count(log, "a.CollisionStay(b)") > 5);
+        Assert.InRange(aLog.Collisions[0].Speed, 1.9f, 2.1f);
+
+        a.Velocity = new Vector3(0f, 0f, -2f);
+        Run(host, 1f);
+        Assert.Equal(1, Count(log, "a.CollisionExit(b)"));
+        Assert.Equal(1, Count(log, "b.CollisionExit(a)"));
+    }
+
     private sealed class CollisionProbe : Behaviour
     {
         private readonly Action<Collision> _onEnter;

@@ -125,30 +125,35 @@ public sealed class FarDriveTests
         Assert.True(car.Transform.Position.Z > 300f);
     }
 
+    /// <summary>A long loop whose north-west corner has two ways round, so cars draw random successors; six cars on it.</summary>
+    private static TrafficRig Loop(int seed = 5)
+    {
+        var corners = new[] { new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 400f), new Vector3(40f, 0f, 400f), new Vector3(40f, 0f, 0f) };
+        var chains = new Vector3[5][];
+        for (int s = 0; s < 4; s++)
+        {
+            var points = new List<Vector3>();
+            int legs = (int)(Vector3.Distance(corners[s], corners[(s + 1) % 4]) / 20f);
+            for (int k = 0; k <= legs; k++) points.Add(Vector3.Lerp(corners[s], corners[(s + 1) % 4], k / (float)legs));
+            chains[s] = points.ToArray();
+        }
+        chains[4] = Array.ConvertAll(chains[1], p => p + new Vector3(0f, 0f, 0.01f));
+        return new TrafficRig(chains, new[] { new[] { 1, 4 }, new[] { 2 }, new[] { 3 }, new[] { 0 }, new[] { 2 } }, r =>
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                r.AddCar(new Vector3(0f, 0f, 10f + 130f * k));
+                r.AddCar(new Vector3(40f, 0f, 390f - 130f * k), 180f);
+            }
+        }, seed);
+    }
+
     [Fact]
     public void The_same_seed_drives_cars_in_and_out_of_wheel_physics_along_the_same_paths()
     {
         static (Vector3[] Poses, int Switches) Drive()
         {
-            // A long loop whose north-west corner has two ways round, so cars draw random successors.
-            var corners = new[] { new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 400f), new Vector3(40f, 0f, 400f), new Vector3(40f, 0f, 0f) };
-            var chains = new Vector3[5][];
-            for (int s = 0; s < 4; s++)
-            {
-                var points = new List<Vector3>();
-                int legs = (int)(Vector3.Distance(corners[s], corners[(s + 1) % 4]) / 20f);
-                for (int k = 0; k <= legs; k++) points.Add(Vector3.Lerp(corners[s], corners[(s + 1) % 4], k / (float)legs));
-                chains[s] = points.ToArray();
-            }
-            chains[4] = Array.ConvertAll(chains[1], p => p + new Vector3(0f, 0f, 0.01f));
-            var rig = new TrafficRig(chains, new[] { new[] { 1, 4 }, new[] { 2 }, new[] { 3 }, new[] { 0 }, new[] { 2 } }, r =>
-            {
-                for (int k = 0; k < 3; k++)
-                {
-                    r.AddCar(new Vector3(0f, 0f, 10f + 130f * k));
-                    r.AddCar(new Vector3(40f, 0f, 390f - 130f * k), 180f);
-                }
-            }, seed: 5);
+            var rig = Loop();
             Player(rig, new Vector3(20f, 0f, -60f));
             int switches = 0;
             var was = new bool[rig.Cars.Count];
@@ -170,5 +175,15 @@ public sealed class FarDriveTests
         Assert.True(a.Switches >= 6, $"{a.Switches} switches");
         Assert.Equal(a.Switches, b.Switches);
         Assert.Equal(a.Poses, b.Poses);
+    }
+
+    [Fact]
+    public void Cars_rolling_without_wheel_physics_allocate_nothing_per_frame()
+    {
+        var rig = Loop();
+        Player(rig, new Vector3(20f, 0f, -2000f));
+        rig.Run(10f);
+        Assert.All(rig.Cars, c => Assert.True(Far(c)));
+        Assert.Equal(0, SteadyAllocation.Least(() => rig.Run(4f)));
     }
 }
