@@ -7,16 +7,16 @@ namespace Dravon.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>
-    /// The solver never meets two kinematic bodies, so it reports nothing when they run into each other. Their
-    /// overlaps are found here instead and reported as contacts without contact points, so that a collision between
-    /// bodies moved by game code is still heard.
+    /// The solver never meets two kinematic bodies, so it reports nothing when they run into each other. A body on
+    /// wheels that game code moves kinematically for a while (a far car) would then pass through others unheard:
+    /// its overlaps with other kinematic bodies are found here and reported as contacts without contact points.
     /// </summary>
     private void GatherKinematicContacts(long step)
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (!rb.IsKinematic) continue;
+            if (!rb.IsKinematic || rb.Wheels.Count == 0) continue;
             for (int j = 0; j < rb.Colliders.Count; j++)
             {
                 var c = rb.Colliders[j];
@@ -38,8 +38,9 @@ public sealed partial class PhysicsWorld
             if (_query[k] is not IColliderShape other) continue;
             var d = other.Collider;
             var body = d.AttachedRigidbody;
-            // Each pair once, from its body of the lower number.
-            if (d.IsTrigger || d.World != this || body == null || body == rb || !body.IsKinematic || body.Id < rb.Id) continue;
+            if (d.IsTrigger || d.World != this || body == null || body == rb || !body.IsKinematic) continue;
+            // Each pair once: two wheeled bodies from the one of the lower number.
+            if (body.Wheels.Count > 0 && body.Id < rb.Id) continue;
             if (!LayersCollide(c.GameObject.Layer, d.GameObject.Layer)) continue;
             bool cFirst = c.ReportId < d.ReportId;
             var a = cFirst ? c : d;

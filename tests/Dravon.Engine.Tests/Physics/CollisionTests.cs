@@ -93,7 +93,7 @@ public class CollisionTests
     }
 
     [Fact]
-    public void Two_kinematic_bodies_running_into_each_other_both_hear_it_once_and_hear_it_end()
+    public void Two_kinematic_bodies_on_wheels_running_into_each_other_both_hear_it_once_and_hear_it_end()
     {
         var log = new List<string>();
         using var host = GameHost.CreateForTests();
@@ -103,9 +103,11 @@ public class CollisionTests
         {
             var ga = Box(s, "a", new Vector3(0f, 1f, 0f), Vector3.One);
             a = Body(ga, kinematic: true);
+            s.CreateObject("wheel", ga.Transform).AddComponent(new WheelCollider());
             aLog = ga.AddComponent(new ContactLog(log));
             var gb = Box(s, "b", new Vector3(0f, 1f, 3f), Vector3.One);
             Body(gb, kinematic: true);
+            s.CreateObject("wheel", gb.Transform).AddComponent(new WheelCollider());
             gb.AddComponent(new ContactLog(log));
         });
         a.Velocity = new Vector3(0f, 0f, 2f);
