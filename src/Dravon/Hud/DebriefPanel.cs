@@ -104,7 +104,13 @@ public sealed class DebriefPanel : Behaviour
         }
         up.Interactable = _first > 0;
         down.Interactable = _first < MaxFirst;
-        scrollbar.GameObject.SetActive(MaxFirst > 0);
+        // A short debrief needs no scrolling, and the panel closes up round its lines.
+        bool scrolls = MaxFirst > 0;
+        up.GameObject.SetActive(scrolls);
+        down.GameObject.SetActive(scrolls);
+        scrollbar.GameObject.SetActive(scrolls);
+        var rect = panel.GetComponent<RectTransform>()!;
+        rect.SizeDelta = new System.Numerics.Vector2(rect.SizeDelta.X, DebriefPanelBuilder.HeightFor(Math.Min(rows.Length, Math.Max(1, _lines.Count))));
         scrollbar.Size = _lines.Count == 0 ? 1f : Math.Min(1f, rows.Length / (float)_lines.Count);
         if (!fromBar) scrollbar.SetValueWithoutNotify(MaxFirst == 0 ? 0f : _first / (float)MaxFirst);
     }

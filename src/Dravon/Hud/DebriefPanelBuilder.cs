@@ -11,11 +11,14 @@ namespace Dravon.Hud;
 public static class DebriefPanelBuilder
 {
     public const int VisibleRows = 4;
-    private const float Width = 1040f, Height = 372f, RowHeight = 70f, RowWidth = 960f;
+    private const float Width = 1040f, RowHeight = 70f, RowWidth = 960f;
     // Nearly opaque: the driving controls under it must not show through the text.
     private static readonly Color BackColour = new(0.08f, 0.1f, 0.14f, 0.98f);
     private static readonly Color RowColour = new(1f, 1f, 1f, 0.05f);
     private static readonly Color WhyColour = new(0.85f, 0.88f, 0.7f, 1f);
+
+    /// <summary>The panel's height with this many lines showing.</summary>
+    public static float HeightFor(int rows) => 46f + rows * (RowHeight + 4f) + 8f;
 
     public static DebriefPanel Build(Scene scene, DrivingHud hud, GameManager gm)
     {
@@ -26,7 +29,7 @@ public static class DebriefPanelBuilder
             Place(rect, TopCentre, new Vector2(0f, -10f), rect.SizeDelta);
         }
 
-        var box = Box(scene, "debriefPanel", hud.root.Transform, BottomCentre, new Vector2(0f, 8f), new Vector2(Width, Height), BackColour);
+        var box = Box(scene, "debriefPanel", hud.root.Transform, BottomCentre, new Vector2(0f, 8f), new Vector2(Width, HeightFor(VisibleRows)), BackColour);
         var t = box.Transform;
         var debrief = hud.root.AddComponent(new DebriefPanel { gameManager = gm, panel = box.GameObject, endPanels = endPanels });
         debrief.heading = Label(scene, "Heading", t, TopLeft, new Vector2(18f, -8f), new Vector2(400f, 32f), "Debrief", 22, TextAnchor.MiddleLeft, bold: true);
