@@ -9,8 +9,9 @@ public sealed class DebriefAllocationTests
     {
         using var rig = new DrivingRig();
         rig.Run(3f);
-        // 200 frames of 0.02 s: four trail points more, and the debrief panel checked every frame.
+        int before = rig.Gm.Report.Trail.Count;
+        // Each try is 200 frames of 0.02 s: four trail points more, and the debrief panel checked every frame.
         Assert.Equal(0, SteadyAllocation.Least(() => rig.Step(200)));
-        Assert.InRange(rig.Gm.Report.Trail.Count, 7, 9);
+        Assert.True(rig.Gm.Report.Trail.Count - before >= 4);
     }
 }
