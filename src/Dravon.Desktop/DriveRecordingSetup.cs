@@ -22,5 +22,6 @@ internal static class DriveRecordingSetup
             foreach (var problem in folder.RecoverInterrupted()) error.WriteLine($"dravon: {problem} (kept aside as .bad)");
         }
         DriveRecorder.Attach(host, folder, options.RecordFile, error);
+        ReplayRequests.Get(host).ListenToKeys();
     }
 }

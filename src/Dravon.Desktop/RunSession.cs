@@ -80,7 +80,8 @@ public sealed class RunSession
     /// </summary>
     public void WriteCommandLinePrefs()
     {
-        if (_prefsWritten) return;
+        // A replay runs on the settings it recorded, whatever the command line says.
+        if (_prefsWritten || _replay != null) return;
         _prefsWritten = true;
         foreach (var (key, value) in Options.Prefs) Host.Prefs.SetInt(key, value);
     }
@@ -125,6 +126,16 @@ public sealed class RunSession
         // presses Escape still reaches its later lines (the next Escape among them).
         var clock = Host.Time;
         _scriptTime += clock.FrameDeltaTime > 0f ? clock.FrameDeltaTime : Math.Min(clock.UnscaledDeltaTime, clock.MaximumDeltaTime);
+    }
+
+    /// <summary>
+    /// While the game itself stands still (a replay is shown over it), the script still plays its commands as time
+    /// passes, so a script can work the replay's controls too.
+    /// </summary>
+    public void AdvanceScriptOnly(float realSeconds)
+    {
+        _player?.Apply(_scriptTime);
+        _scriptTime += Math.Min(Math.Max(realSeconds, 0f), Host.Time.MaximumDeltaTime);
     }
 
     /// <summary>Writes the end event and flushes the trace; later calls do nothing.</summary>

@@ -1,6 +1,9 @@
 using Dravon.Desktop.Audio;
 using Dravon.Desktop.Devices;
 using Dravon.Desktop.Rendering;
+using Dravon.Desktop.Replay;
+using Dravon.Engine.Preferences;
+using Dravon.Replays;
 using Dravon.Engine.Core;
 using Dravon.Engine.Rendering;
 using Dravon.Frontend;
@@ -62,10 +65,21 @@ public static class WindowRunner
         using (var sound = SoundOutput.Open(Console.Error))
         {
             var display = new DisplayControl(graphics);
+            var parts = new ReplayScreen.Parts(scene, hud, devices, sound, display);
             bool captured = false;
             int heldForPicture = 0;
             try
             {
+                if (session.Replay is { } replay)
+                {
+                    // --replay: the window is the replay; its keys come from a host of their own.
+                    var keys = new GameHost(PreferenceStore.InMemory(), 0, headless: false);
+                    using var keyDevices = new DeviceFeeder(keys.Input);
+                    using var viewer = new ReplayViewer(replay.Recording, replay);
+                    ReplayScreen.Run(viewer, keys, null, parts with { Devices = keyDevices }, options.Screenshot, options.Frames, out captured);
+                    if (options.Screenshot != null && !captured) exitCode = 1;
+                    return exitCode;
+                }
                 while (!Raylib.WindowShouldClose() && (!session.IsFinished && !host.QuitRequested || heldForPicture > 0))
                 {
                     display.Apply();
@@ -77,6 +91,8 @@ public static class WindowRunner
                     devices.Feed(host.ScreenHeight);
                     session.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
                     sound.Update(host);
+                    if (ShowRequestedReplay(host, session, parts, options, ref captured) is ReplayScreen.Outcome outcome && outcome != ReplayScreen.Outcome.Back)
+                        break;
 
                     Raylib.BeginDrawing();
                     hud.RenderTargets(host);
@@ -112,6 +128,29 @@ public static class WindowRunner
         }
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    /// <summary>A replay the game asked for (P, the end panel, the Drives screen, the debrief) is shown now.</summary>
+    private static ReplayScreen.Outcome? ShowRequestedReplay(GameHost host, RunSession session, ReplayScreen.Parts parts, RunOptions options, ref bool captured)
+    {
+        if (host.FindService<ReplayRequests>() is not { } requests || !requests.TryTake(out var request)) return null;
+        ReplayViewer viewer;
+        try
+        {
+            viewer = ReplayViewer.Open(request);
+        }
+        catch (DriveFileException e)
+        {
+            Console.Error.WriteLine($"dravon: {e.Message}");
+            requests.Refused(e.Message);
+            return null;
+        }
+        using (viewer)
+        {
+            var outcome = ReplayScreen.Run(viewer, host, session, parts, options.Screenshot, null, out bool shot);
+            captured |= shot;
+            return outcome;
+        }
     }
 
     private static bool AllowsDynamicResolution(GameHost host) =>

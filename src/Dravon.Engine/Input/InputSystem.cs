@@ -118,6 +118,12 @@ public sealed class InputSystem
         _scriptHolds[id] = false;
     }
 
+    /// <summary>
+    /// The value the devices or the script have given the control since the last update: what the next update will
+    /// read. Lets a screen that stops the game (the replay) still follow the keys.
+    /// </summary>
+    public float ReadLive(int id) => id >= _paths.Count ? 0f : _scriptHolds[id] ? _scripted[id] : _pending[id];
+
     /// <summary>Some feeder (a device or a script) has written the control since its device came.</summary>
     public bool IsControlFed(int id) => id < _paths.Count && _fed[id];
 

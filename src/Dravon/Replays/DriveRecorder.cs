@@ -1,4 +1,5 @@
 using Dravon.Controls;
+using Dravon.Debrief;
 using Dravon.Engine.Core;
 using Dravon.Engine.Input;
 using Dravon.Examiner;
@@ -37,6 +38,7 @@ public sealed class DriveRecorder : IInputObserver
     private float _lastDelta = float.NaN;
     private GameManager? _gm;
     private readonly Action _onFault;
+    private readonly Action<DriveReport> _onDriveBegun;
     private bool _lastEnded;
     private int _recordFileUses;
     private DriveSummary _summary = new();
@@ -50,7 +52,9 @@ public sealed class DriveRecorder : IInputObserver
         host.SceneLoading += OnSceneLoading;
         host.SceneUnloading += OnSceneUnloading;
         host.FrameEnded += OnFrameEnded;
+        host.SceneLoaded += OnSceneLoaded;
         _onFault = OnFault;
+        _onDriveBegun = report => report.DriveFile = _path;
     }
 
     /// <summary>
@@ -156,7 +160,6 @@ public sealed class DriveRecorder : IInputObserver
         _lastDelta = float.NaN;
         _buffer.Clear();
         _summary = new DriveSummary();
-        if (_gm != null) _gm.FaultCounted -= _onFault;
         _gm = null;
         _lastEnded = false;
         _startFrameTime = header.Clock.FrameTime;
@@ -308,11 +311,19 @@ public sealed class DriveRecorder : IInputObserver
         _lastEnded = gm.gameEnded;
     }
 
+    /// <summary>The examiner is there before its first frame: its faults and drive reports are heard from the start.</summary>
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (!_recording || scene.BuildIndex != DravonGame.DrivingScene) return;
+        _gm = scene.FindObjectOfType<GameManager>(includeInactive: true);
+        if (_gm == null) return;
+        _gm.FaultCounted += _onFault;
+        _gm.DriveBegun += _onDriveBegun;
+    }
+
     private bool Open(Scene scene)
     {
         var header = _header!;
-        _gm = scene.FindObjectOfType<GameManager>();
-        if (_gm != null) _gm.FaultCounted += _onFault;
         if (_gm?.playerTransform is { } car)
             header.StartSpot = new[] { car.Position.X, car.Position.Z, EulerMath.Heading(car.Forward) };
         try
@@ -360,6 +371,11 @@ public sealed class DriveRecorder : IInputObserver
     private void Stop()
     {
         _recording = false;
+        if (_gm != null)
+        {
+            _gm.FaultCounted -= _onFault;
+            _gm.DriveBegun -= _onDriveBegun;
+        }
         if (_host.Input.Observer == this) _host.Input.Observer = null;
         if (_writer == null) return;
         try
