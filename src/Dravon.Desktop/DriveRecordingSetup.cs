@@ -23,5 +23,6 @@ internal static class DriveRecordingSetup
         }
         DriveRecorder.Attach(host, folder, options.RecordFile, error);
         ReplayRequests.Get(host).ListenToKeys();
+        host.SetService<Dravon.Debrief.IFaultWatch>(new DriveFaultWatch(host));
     }
 }

@@ -17,6 +17,7 @@ public sealed class MenuFlow : Behaviour
     public GameObject showroom = null!, modesPanel = null!, testsObject = null!;
     public Settings_Menu? settings;
     public ProgressScreen? progress;
+    public DrivesScreen? drives;
     public Text? modeLine, counter, priceCaption, manoeuvreNote;
     /// <summary>Shown behind the purchase notice while there is one, so it reads over the lit stand.</summary>
     public Image? noticeBack;
@@ -40,7 +41,7 @@ public sealed class MenuFlow : Behaviour
     /// <summary>The showroom's controls are hidden while a list is up, so keys and gamepad stay on the list.</summary>
     private bool ShowShowroom()
     {
-        bool modal = modesPanel.ActiveSelf || testsObject.ActiveSelf || (progress != null && progress.IsOpen);
+        bool modal = modesPanel.ActiveSelf || testsObject.ActiveSelf || (progress != null && progress.IsOpen) || (drives != null && drives.IsOpen);
         showroom.SetActive(!modal);
         return modal;
     }
@@ -114,6 +115,14 @@ public sealed class MenuFlow : Behaviour
         ShowShowroom();
     }
 
+    /// <summary>The recorded drives, over whatever menu screen is up.</summary>
+    public void OpenDrives()
+    {
+        if (levelChanger.IsLeaving || drives == null) return;
+        drives.Open(modesPanel.ActiveSelf ? modesPanel : testsObject.ActiveSelf ? testsObject : null);
+        ShowShowroom();
+    }
+
     /// <summary>From the progress screen: the yard with this manoeuvre chosen in the list.</summary>
     public void PractiseManoeuvre(int manoeuvre)
     {
@@ -129,7 +138,8 @@ public sealed class MenuFlow : Behaviour
     public void Back()
     {
         if (levelChanger.IsLeaving) return;
-        if (progress != null && progress.IsOpen) progress.Close();
+        if (drives != null && drives.IsOpen) drives.Close();
+        else if (progress != null && progress.IsOpen) progress.Close();
         else if (testsObject.ActiveSelf)
         {
             testsObject.SetActive(false);

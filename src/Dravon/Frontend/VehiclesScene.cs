@@ -32,6 +32,7 @@ public static class VehiclesScene
         var modes = BuildModes(root, flow, sounds, out var roadCard);
         var tests = BuildTests(root, lc, flow, sounds);
         flow.progress = ProgressScreenBuilder.Build(root, flow, sounds);
+        flow.drives = DrivesScreenBuilder.Build(root, sounds);
         flow.showroom = showroom.GameObject;
         flow.modesPanel = lc.modesPanel = modes;
         flow.testsObject = lc.testsObject = tests;
@@ -64,6 +65,7 @@ public static class VehiclesScene
         lc.scoreText = MenuStyle.Label(badge.GameObject, "Score", new Vector2(20f, -8f), new Vector2(140f, 30f), "0", 24, bold: true);
 
         MenuStyle.Place(MenuStyle.Button(root, "Progress", Vector2.Zero, new Vector2(170f, 52f), "PROGRESS", flow.OpenProgress, sounds, fontSize: 18), right, new Vector2(-680f, -48f));
+        MenuStyle.Place(MenuStyle.Button(root, "Drives", Vector2.Zero, new Vector2(140f, 52f), "DRIVES", flow.OpenDrives, sounds, fontSize: 18), right, new Vector2(-860f, -48f));
         MenuStyle.Place(MenuStyle.Button(root, "Graphics", Vector2.Zero, new Vector2(170f, 52f), "SETTINGS", flow.OpenSettings, sounds, fontSize: 18), right, new Vector2(-265f, -48f));
         MenuStyle.Place(MenuStyle.Button(root, "Quit", Vector2.Zero, new Vector2(130f, 52f), "QUIT", lc.quitGame, sounds, fontSize: 18), right, new Vector2(-100f, -48f));
     }
@@ -131,6 +133,7 @@ public static class VehiclesScene
         MenuStyle.Button(g, "Back", new Vector2(0f, -240f), new Vector2(170f, 52f), "BACK", flow.Back, sounds, fontSize: 18);
         // The dim above covers the top bar, so the progress screen gets its own way in here.
         MenuStyle.Button(g, "Progress", new Vector2(245f, -240f), new Vector2(220f, 52f), "YOUR PROGRESS", flow.OpenProgress, sounds, fontSize: 18);
+        MenuStyle.Button(g, "Drives", new Vector2(-245f, -240f), new Vector2(220f, 52f), "YOUR DRIVES", flow.OpenDrives, sounds, fontSize: 18);
         g.SetActive(false);
         return g;
     }

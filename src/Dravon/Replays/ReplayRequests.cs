@@ -41,13 +41,17 @@ public sealed class ReplayRequests
     public void Watch(string driveFile, double fromGameTime, double untilGameTime, double slowSeconds = 3) =>
         Pending = new ReplayRequest(driveFile, fromGameTime, untilGameTime, slowSeconds) { InGameClock = true };
 
-    /// <summary>The drive under way (up to now) in the driving scene, else the newest drive on file.</summary>
+    /// <summary>
+    /// The drive under way in the driving scene (from the start of the current test, up to now), else the newest
+    /// drive on file.
+    /// </summary>
     public void ReplayLast()
     {
         var recorder = _host.FindService<DriveRecorder>();
         if (recorder?.CurrentFile is string current)
         {
-            Replay(current);
+            double from = _host.ActiveScene?.FindObjectOfType<Examiner.GameManager>()?.DriveStartTime ?? 0;
+            Pending = new ReplayRequest(current, from) { InGameClock = from > 0 };
             return;
         }
         var latest = recorder?.LastSavedFile;

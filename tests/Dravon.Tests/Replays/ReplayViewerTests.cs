@@ -1,0 +1,134 @@
+using Dravon.Engine.Core;
+using Dravon.Examiner;
+using Dravon.Replays;
+
+namespace Dravon.Tests.Replays;
+
+public sealed class ReplayViewerTests : IDisposable
+{
+    private readonly DriveFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    // Engine on, first gear, brake off, and away with a little steering: the car is somewhere else every frame.
+    private static void PullAway(int frame, GameHost host)
+    {
+        var input = host.Input;
+        void Tap(int at, string key)
+        {
+            if (frame == at) input.SetControl(key, 1f);
+            if (frame == at + 1) input.SetControl(key, 0f);
+        }
+        Tap(20, "<Keyboard>/i");
+        Tap(100, "<Keyboard>/1");
+        Tap(110, "<Keyboard>/space");
+        if (frame == 130) input.SetControl("<Keyboard>/w", 1f);
+        if (frame == 200) input.SetControl("<Gamepad>/leftStick/x", 0.3f);
+        Tap(260, "<Keyboard>/r");
+    }
+
+    private static (float X, float Z) CarAt(ReplayViewer viewer)
+    {
+        var car = viewer.Host.ActiveScene!.FindObjectOfType<GameManager>()!.playerVeh.Transform.Position;
+        return (car.X, car.Z);
+    }
+
+    private static void Settle(ReplayViewer viewer)
+    {
+        for (int i = 0; i < 10_000 && viewer.SeekTarget != null; i++) viewer.Advance(0f);
+    }
+
+    [Fact]
+    public void SeekingBack_ReRunsFromTheStart_ToTheSameMoment_AsPlayingStraightThere()
+    {
+        var recording = DriveFile.Load(_f.Record("pull.drive", 330, PullAway));
+        using var straight = new ReplayViewer(recording);
+        straight.SeekTo(4.0);
+        Settle(straight);
+
+        using var back = new ReplayViewer(recording);
+        back.SeekTo(5.3);
+        Settle(back);
+        back.SeekTo(4.0);
+        Settle(back);
+
+        Assert.Equal(straight.Time, back.Time, 6);
+        Assert.Equal(CarAt(straight), CarAt(back));
+        Assert.Null(back.Problem);
+    }
+
+    [Fact]
+    public void ChoosingCameras_WhilePlaying_LeavesTheReplayedDriveAlone()
+    {
+        var recording = DriveFile.Load(_f.Record("pull.drive", 330, PullAway));
+        using var viewer = new ReplayViewer(recording);
+        for (int i = 0; !viewer.AtEnd && i < 2000; i++)
+        {
+            if (i % 15 == 0) viewer.CycleCamera();
+            viewer.Orbit(7f, 1f, 0f);
+            viewer.Advance(1f / 60f);
+        }
+
+        Assert.True(viewer.AtEnd);
+        Assert.Null(viewer.Problem); // every checksum of the recording matched
+    }
+
+    [Fact]
+    public void Watch_StartsAtItsTime_SlowsForItsLastSeconds_AndPausesAtItsEnd()
+    {
+        string file = _f.Record("pull.drive", 330, PullAway);
+        var start = DriveFile.Load(file).Header.Clock.FrameTime;
+        var requests = ReplayRequests.Get(GameHost.CreateForTests());
+        requests.Watch(file, start + 2.0, start + 4.0, slowSeconds: 1.0);
+        Assert.True(requests.TryTake(out var request));
+
+        using var viewer = ReplayViewer.Open(request);
+        Settle(viewer);
+        Assert.InRange(viewer.Time, 2.0, 2.05);
+        Assert.False(viewer.InSlowMotion);
+
+        double played = 0;
+        while (!viewer.Paused && played < 10)
+        {
+            viewer.Advance(0.1f);
+            played += 0.1;
+            if (viewer.Time is > 3.1 and < 3.9) Assert.True(viewer.InSlowMotion);
+        }
+        Assert.True(viewer.Paused);
+        Assert.Equal(4.0, viewer.Time, 1);
+        // One second at full speed and one at half: three seconds of watching.
+        Assert.InRange(played, 2.8, 3.3);
+    }
+
+    [Fact]
+    public void Step_RunsExactlyOneFrame_AndPauses()
+    {
+        var recording = DriveFile.Load(_f.Record("pull.drive", 60));
+        using var viewer = new ReplayViewer(recording);
+        int before = viewer.Replayer.Frame;
+        viewer.StepFrame();
+        viewer.StepFrame();
+        Assert.Equal(before + 2, viewer.Replayer.Frame);
+        Assert.True(viewer.Paused);
+    }
+
+    [Fact]
+    public void Record_MarksTheMoment_AndReverseGearIsStillSelected()
+    {
+        string file = _f.Record("marked.drive", 300, (frame, host) =>
+        {
+            if (frame == 0) ReplayRequests.Get(host).ListenToKeys();
+            PullAway(frame, host);
+            if (frame == 120) host.Input.SetControl("<Keyboard>/r", 1f);
+            if (frame == 121) host.Input.SetControl("<Keyboard>/r", 0f);
+            if (frame == 150)
+            {
+                var car = host.ActiveScene!.FindObjectOfType<GameManager>()!.playerVeh;
+                Assert.Equal(-1, car.currentGear);
+            }
+        });
+        var recording = DriveFile.Load(file);
+        // The drive's own R at frame 260 marks too.
+        Assert.Equal(new[] { 2.0, 4.4 }, recording.Summary.Marks.Select(t => Math.Round(t, 1)));
+    }
+}
