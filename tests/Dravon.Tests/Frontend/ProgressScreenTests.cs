@@ -47,6 +47,10 @@ public sealed class ProgressScreenTests : IDisposable
         Assert.False(first[(int)FaultHeading.Signals].GameObject.ActiveSelf);
         Assert.False(screen.bars[2][0].GameObject.ActiveSelf);
 
+        screen.SaveLastSheet();
+        Assert.StartsWith("Saved ", screen.sheetStatus.Value);
+        Assert.Equal(2, Directory.GetFiles(Path.Combine(_folder, "sheets")).Length);
+
         Assert.StartsWith("1.  " + Belt + "  (3×)", screen.faults[0].title.Value);
         Assert.Contains("Yard: Moving off", screen.faults[0].exercise.Value);
         screen.Practise(0);
