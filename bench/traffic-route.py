@@ -1,7 +1,9 @@
 #!/usr/bin/env python3
 """Writes a drive script for the town centre: the car is started, then driven leg by leg along a loop of
-streets, each leg begun in the junction it turns at (so the lane stations see a turn) and driven with the
-throttle held. Usage: traffic-route.py SECONDS > script.txt"""
+streets, each leg begun in the junction it turns at (so the lane stations see a turn, and oncoming traffic is
+placed) and driven with the throttle pulsed to keep near town speed. Nothing steers or brakes for the traffic
+ahead, so the drive may end early in a collision that fails the test; the soak reports the figures up to then.
+Usage: traffic-route.py SECONDS > script.txt"""
 import sys
 
 seconds = float(sys.argv[1]) if len(sys.argv) > 1 else 360
@@ -40,10 +42,10 @@ while t < seconds:
     end = t + 1.0 + (length - 30) / SPEED
     # Pulse the throttle so the car keeps to town speed (about 30 to 45 km/h).
     p = t + 3.0
-    while p + 2.4 < end:
+    while p + 2.6 < end:
         print(f"{p:.1f} up <Keyboard>/w")
-        print(f"{p + 1.6:.1f} down <Keyboard>/w")
-        p += 2.4
+        print(f"{p + 1.8:.1f} down <Keyboard>/w")
+        p += 2.6
     t = end
     i += 1
 print(f"{seconds:.1f} quit")

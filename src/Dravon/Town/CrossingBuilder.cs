@@ -127,7 +127,8 @@ internal static class CrossingBuilder
     {
         var lane = b.Geo.LaneOf(c);
         var (centre, _) = Strip(b, lane, c.At, 3f);
-        b.AddPlace("trainTrigger", c.Name + " sensor", centre, lane.Heading, new Vector3(2f * b.Geo.RoadHalfWidth, 3f, 80f));
+        // The road and its footways: a car waiting on the verge is near the crossing too.
+        b.AddPlace("trainTrigger", c.Name + " sensor", centre, lane.Heading, new Vector3(2f * b.Geo.FootwayOuter, 3f, 80f));
         var road = lane.Road;
         var left = TownGeometry.LeftOf(road.Direction);
         var mid = new Vector3(centre.X, 0f, centre.Z);

@@ -46,19 +46,25 @@ public sealed partial class TrafficReferee
         }
         foreach (var barriers in Scene.FindObjectsOfType<LevelCrossingBarriers>(includeInactive: true))
             if (barriers.TrackArea() is { } area) _tracks.Add((area, barriers));
-        foreach (var zebra in Scene.FindObjectsOfType<firstComerCheck>(includeInactive: true)) AddCrossing(zebra);
-        foreach (var lights in Scene.FindObjectsOfType<pedTLcross>(includeInactive: true)) AddCrossing(lights);
+        foreach (var crossing in Scene.FindObjectsOfType<firstComerCheck>(includeInactive: true)) AddCrossing(crossing);
         _lineSide = new float[_cars.Count * Math.Max(_lines.Count, 1)];
         Array.Fill(_lineSide, float.NaN);
         _onTrack = new bool[_cars.Count * Math.Max(_tracks.Count, 1)];
         _passed = new bool[_cars.Count * Math.Max(_peds.Count, 1)];
     }
 
+    /// <summary>
+    /// The carriageway part of a crossing and a step beyond the kerb: the sensor reaches a metre onto each
+    /// footway, and a walker waiting on the kerb is not on the crossing yet.
+    /// </summary>
+    public float kerbReach = 0.3f;
+
     private void AddCrossing(Behaviour station)
     {
         if (station.GetComponent<BoxCollider>() is not { } box) return;
         var t = station.Transform;
-        _crossings.Add(new GroundArea(Flat(t.TransformPoint(box.Center)), Flat(t.Right), Flat(t.Forward), box.Size.X * 0.5f, box.Size.Z * 0.5f));
+        float across = MathF.Max(box.Size.X * 0.5f - 1f + kerbReach, 0.5f);
+        _crossings.Add(new GroundArea(Flat(t.TransformPoint(box.Center)), Flat(t.Right), Flat(t.Forward), across, box.Size.Z * 0.5f));
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

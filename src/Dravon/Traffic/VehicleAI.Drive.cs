@@ -257,9 +257,14 @@ public sealed partial class VehicleAI
         if (sensor.GetComponent<Dravon.DrivingTests.redLightCheck>() is not { RS: { } head }) return false;
         if (head.redMe) return true;
         if (!head.yellowTime) return false;
-        // Yellow before red: stop if the car can do so comfortably, go on if it is too close to.
+        // Yellow before red: stop if the car can do so comfortably; go on only if it is too close to stop and
+        // reaches the line while it is still yellow (otherwise braking hard beats crossing on red).
         float v = rb != null ? rb.Velocity.Length() : 0f;
-        return distance - stopGap >= v * v / (2f * comfortBrake);
+        if (distance - stopGap >= v * v / (2f * comfortBrake)) return true;
+        // Reckoned at turning speed: a car turning at the junction slows for the turn at the line.
+        float yellowLeft = head.yellowLate ? 0f : MathF.Max(head.yellowMax - head.yellowTimer, 0f);
+        float pace = wheelDrive != null ? MathF.Min(v, wheelDrive.steeringSpeedMax / wheelDrive.UnitFactor) : v;
+        return distance > pace * yellowLeft;
     }
 
     /// <summary>The fan and the look at its box must agree on trigger volumes, or the look would skip what a ray sees.</summary>

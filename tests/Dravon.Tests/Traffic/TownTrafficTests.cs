@@ -67,4 +67,30 @@ public sealed class TownTrafficTests
             Assert.Contains(cars, c => Vector3.Distance(c.Transform.Position, spot.Position) < 12f && c.Transform.Forward.Z < -0.9f);
         }
     }
+
+    [Fact]
+    public void Ninety_seconds_by_the_level_crossing_see_the_train_pass_and_no_traffic_break_a_rule()
+    {
+        var host = GameHost.CreateForTests(2);
+        host.Prefs.SetInt("mode", 1);
+        host.Prefs.SetInt("traf", 1);
+        host.Prefs.SetInt("pedtra", 1);
+        DrivingScene.Built built = null!;
+        host.LoadScene("drive", s => built = DrivingScene.Build(s, scene => Dravon.DrivingTests.DrivingPlacesFromTown.From(Dravon.Town.TownBuilder.Build(scene))));
+        host.RunFrame(0.02f);
+        // On the footway beside the crossing, where the train runs for a car that is near.
+        built.gameManager.PlaceCar(new Vector3(220f, 0f, -355.25f), EulerMath.FromHeading(90f));
+        var barriers = host.ActiveScene!.FindObjectOfType<LevelCrossingBarriers>()!;
+        bool closed = false, openedAgain = false;
+        for (int i = 0; i < 4500; i++)
+        {
+            host.RunFrame(0.02f);
+            closed |= barriers.closed;
+            openedAgain |= closed && !barriers.closed;
+        }
+        Assert.True(closed && openedAgain, "the train never passed");
+        var c = host.FindService<TrafficCounters>()!;
+        Assert.True(c.MeanActive >= 8, $"{c.MeanActive} cars on the road");
+        Assert.Equal((0, 0, 0, 0), (c.redLightRuns, c.barrierRuns, c.crossingPasses, c.aiCollisions));
+    }
 }

@@ -1,0 +1,66 @@
+#!/usr/bin/env bash
+# The town's traffic over a simulated hour, and a six-minute drive round the centre, headless.
+#   bench/traffic-soak.sh [MINUTES]   (default 60; the drive is always six minutes)
+# Prints the end event's traffic counters of each run. For the hour: your car waits on the footway by the
+# lights at Main Street and Market Street (the zebra and the light crossing are close by), then by the level
+# crossing, where the train runs while a car is near. Expected: 0 red-light runs, barrier runs, crossing
+# passes and collisions between AI cars.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+minutes=${1:-60}
+out=${TMPDIR:-/tmp}/dravon-traffic-soak
+mkdir -p "$out"
+dotnet build src/Dravon.Desktop -c Release -v q -nologo >/dev/null
+game="dotnet src/Dravon.Desktop/bin/Release/net10.0/Dravon.Desktop.dll"
+prefs=(--pref mode=1 --pref traf=1 --pref pedtra=1 --pref auto=1 --pref automaticc=1)
+
+half=$((minutes * 30))
+cat > "$out/soak.txt" <<SCRIPT
+# On the footway at the lights, then by the level crossing.
+1 teleport -165 4.75 90
+$half teleport 220 -355.25 90
+$((minutes * 60)) quit
+SCRIPT
+rm -rf "$out/prefs-soak"
+$game --headless --scene 2 --fps 50 --frames $((minutes * 60 * 50 + 50)) --seed 1 --prefs "$out/prefs-soak" "${prefs[@]}" \
+  --state-every 10 --script "$out/soak.txt" --trace "$out/soak.jsonl"
+echo "hour (${minutes} min):"
+grep '"type":"end"' "$out/soak.jsonl" | sed 's/.*"traffic":/  /; s/}}$/}/'
+
+python3 bench/traffic-route.py 360 > "$out/drive.txt"
+rm -rf "$out/prefs-drive"
+$game --headless --scene 2 --frames 21660 --seed 1 --prefs "$out/prefs-drive" "${prefs[@]}" \
+  --state-every 5 --trace-cars --script "$out/drive.txt" --trace "$out/drive.jsonl"
+echo "six-minute drive round the centre:"
+grep '"type":"end"' "$out/drive.jsonl" | sed 's/.*"traffic":/  /; s/}}$/}/'
+python3 - "$out/drive.jsonl" "$out/drive.txt" <<'PY'
+import json, sys
+# Oncoming cars: cars first seen within 150 m ahead of the player, coming towards it, after each turn.
+events = [json.loads(l) for l in open(sys.argv[1])]
+ticks = [e for e in events if e["type"] == "traffic"]
+ended = next((e["t"] for e in events if e["type"] == "panel" and e.get("name") == "gameOverPanel" and e.get("shown")), None)
+if ended:
+    before = [e for e in ticks if e["t"] < ended]
+    if before:
+        print("  until the test ended at %.0f s: meanActive %.2f, meanNear %.2f" % (ended, sum(e["active"] for e in before) / len(before), sum(e["near"] for e in before) / len(before)))
+# After each turn (a teleport of the script), the AI cars that came onto the road within 150 m of the player.
+turns = []
+for line in open(sys.argv[2]):
+    parts = line.split()
+    if len(parts) > 1 and parts[1] == "teleport": turns.append(float(parts[0]))
+cars = [e for e in events if e["type"] == "cars"]
+states = [e for e in events if e["type"] == "state"]
+def near(t):
+    s = min(states, key=lambda e: abs(e["t"] - t))
+    c = min(cars, key=lambda e: abs(e["t"] - t))
+    return s, {a["id"]: a for a in c["cars"]}
+seen = 0
+for t in turns[1:]:
+    if ended and t > ended: break
+    _, before = near(t - 0.5)
+    s, after = near(t + 5)
+    new = [a for i, a in after.items() if i not in before and ((a["x"] - s["x"]) ** 2 + (a["z"] - s["z"]) ** 2) ** 0.5 < 150]
+    seen += 1 if new else 0
+print("  turns followed by cars coming onto the road within 150 m: %d of %d" % (seen, len([t for t in turns[1:] if not ended or t <= ended])))
+PY
+echo "traces in $out"
