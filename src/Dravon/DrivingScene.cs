@@ -101,6 +101,7 @@ public static class DrivingScene
         // Started straight from the command line, the drive is the first scene and applies the stored quality itself.
         var graphics = SettingsScreen.AddToScene(scene, isFirstScene: scene.Host.Time.FrameCount == 0);
         hud.optionsGraphics.OnClick.AddListener(graphics.Open);
+        hud.optionsControls.OnClick.AddListener(ControlsScreen.Create(scene).Open);
         gmObject.AddComponent(gm);
         if (Dravon.Debrief.PlayerData.Get(scene.Host) is { } data)
         {

@@ -16,6 +16,7 @@ public sealed class MenuFlow : Behaviour
     public LevelChanger levelChanger = null!;
     public GameObject showroom = null!, modesPanel = null!, testsObject = null!;
     public Settings_Menu? settings;
+    public ControlsMenu? controls;
     public ProgressScreen? progress;
     public DrivesScreen? drives;
     public Text? modeLine, counter, priceCaption, manoeuvreNote;
@@ -63,7 +64,7 @@ public sealed class MenuFlow : Behaviour
 
         // Shoulder buttons browse the vehicles from anywhere in the showroom.
         bool left = Host.Input.ReadControl(_shoulderLeft) >= 0.5f, right = Host.Input.ReadControl(_shoulderRight) >= 0.5f;
-        bool showing = !modal && !lc.IsLeaving && (settings == null || !settings.IsOpen);
+        bool showing = !modal && !lc.IsLeaving && (settings == null || !settings.IsOpen) && (controls == null || !controls.IsOpen);
         if (showing && left && !_leftWas) lc.PreviousVeh();
         if (showing && right && !_rightWas) lc.NextVeh();
         _leftWas = left;
@@ -133,6 +134,8 @@ public sealed class MenuFlow : Behaviour
     }
 
     public void OpenSettings() => settings?.Open();
+
+    public void OpenControls() => controls?.Open();
 
     /// <summary>One step back: list to modes, showroom to its list or modes, modes to the title.</summary>
     public void Back()

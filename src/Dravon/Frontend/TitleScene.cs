@@ -46,8 +46,10 @@ public static class TitleScene
         var playButton = MenuStyle.Button(root, "Play", Vector2.Zero, new Vector2(300f, 66f), "PLAY", play.playGame, sounds, primary: true, fontSize: 28, icon: SpriteNames.Play);
         MenuStyle.Place(playButton, left, new Vector2(203f, -50f));
         MenuStyle.Place(MenuStyle.Button(root, "Graphics", Vector2.Zero, new Vector2(300f, 54f), "SETTINGS", settings.Open, sounds, fontSize: 20), left, new Vector2(203f, -125f));
+        var controls = ControlsScreen.Create(scene);
+        MenuStyle.Place(MenuStyle.Button(root, "Controls", Vector2.Zero, new Vector2(300f, 54f), "CONTROLS", controls.Open, sounds, fontSize: 20), left, new Vector2(203f, -190f));
         var quit = MenuStyle.Button(root, "Quit", Vector2.Zero, new Vector2(300f, 54f), "QUIT", lc.quitGame, sounds, fontSize: 20);
-        MenuStyle.Place(quit, left, new Vector2(203f, -190f));
+        MenuStyle.Place(quit, left, new Vector2(203f, -255f));
 
         MenuStyle.Place(MenuStyle.Label(root, "Hint", Vector2.Zero, new Vector2(700f, 30f),
             "Arrows or D-pad: move     Enter or A: select     Esc or B: back", 16, color: MenuStyle.TextDim), Vector2.Zero, new Vector2(400f, 34f));

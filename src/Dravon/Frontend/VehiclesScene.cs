@@ -22,7 +22,7 @@ public static class VehiclesScene
         var canvas = MenuStyle.Canvas(scene, "Menu", 0);
         var root = canvas.GameObject;
         var sounds = new UiSounds(root);
-        var flow = scene.CreateObject("Menu Flow").AddComponent(new MenuFlow { levelChanger = lc, settings = settings });
+        var flow = scene.CreateObject("Menu Flow").AddComponent(new MenuFlow { levelChanger = lc, settings = settings, controls = ControlsScreen.Create(scene) });
 
         var showroom = UiFactory.CreateElement(root, "Showroom", Vector2.Zero, Vector2.Zero);
         showroom.Stretch();
@@ -58,16 +58,18 @@ public static class VehiclesScene
         MenuStyle.Place(MenuStyle.Label(root, "Logo Sub", Vector2.Zero, new Vector2(300f, 40f), "SIMULATOR", 16, color: MenuStyle.Accent, bold: true), top, new Vector2(180f, -70f));
 
         var right = new Vector2(1f, 1f);
-        var badge = MenuStyle.Place(MenuStyle.Panel(root, "Points", Vector2.Zero, new Vector2(210f, 52f), MenuStyle.CardLight), right, new Vector2(-470f, -48f));
+        var badge = MenuStyle.Place(MenuStyle.Panel(root, "Points", Vector2.Zero, new Vector2(190f, 52f), MenuStyle.CardLight), right, new Vector2(-555f, -48f));
         var coin = UiFactory.CreateImage(badge.GameObject, "Coin", new Vector2(-76f, 0f), new Vector2(30f, 30f), SpriteNames.Coin, MenuStyle.Accent);
         coin.RaycastTarget = false;
         MenuStyle.Label(badge.GameObject, "Caption", new Vector2(0f, 12f), new Vector2(100f, 20f), "POINTS", 13, color: MenuStyle.TextDim, bold: true);
         lc.scoreText = MenuStyle.Label(badge.GameObject, "Score", new Vector2(20f, -8f), new Vector2(140f, 30f), "0", 24, bold: true);
 
-        MenuStyle.Place(MenuStyle.Button(root, "Progress", Vector2.Zero, new Vector2(170f, 52f), "PROGRESS", flow.OpenProgress, sounds, fontSize: 18), right, new Vector2(-680f, -48f));
-        MenuStyle.Place(MenuStyle.Button(root, "Drives", Vector2.Zero, new Vector2(140f, 52f), "DRIVES", flow.OpenDrives, sounds, fontSize: 18), right, new Vector2(-860f, -48f));
-        MenuStyle.Place(MenuStyle.Button(root, "Graphics", Vector2.Zero, new Vector2(170f, 52f), "SETTINGS", flow.OpenSettings, sounds, fontSize: 18), right, new Vector2(-265f, -48f));
-        MenuStyle.Place(MenuStyle.Button(root, "Quit", Vector2.Zero, new Vector2(130f, 52f), "QUIT", lc.quitGame, sounds, fontSize: 18), right, new Vector2(-100f, -48f));
+        // The top bar, right to left; narrow enough to leave the logo its corner.
+        MenuStyle.Place(MenuStyle.Button(root, "Drives", Vector2.Zero, new Vector2(120f, 52f), "DRIVES", flow.OpenDrives, sounds, fontSize: 16), right, new Vector2(-885f, -48f));
+        MenuStyle.Place(MenuStyle.Button(root, "Progress", Vector2.Zero, new Vector2(140f, 52f), "PROGRESS", flow.OpenProgress, sounds, fontSize: 16), right, new Vector2(-735f, -48f));
+        MenuStyle.Place(MenuStyle.Button(root, "Controls", Vector2.Zero, new Vector2(140f, 52f), "CONTROLS", flow.OpenControls, sounds, fontSize: 16), right, new Vector2(-380f, -48f));
+        MenuStyle.Place(MenuStyle.Button(root, "Graphics", Vector2.Zero, new Vector2(140f, 52f), "SETTINGS", flow.OpenSettings, sounds, fontSize: 16), right, new Vector2(-230f, -48f));
+        MenuStyle.Place(MenuStyle.Button(root, "Quit", Vector2.Zero, new Vector2(110f, 52f), "QUIT", lc.quitGame, sounds, fontSize: 16), right, new Vector2(-90f, -48f));
     }
 
     private static void BuildVehicleCard(GameObject showroom, LevelChanger lc, MenuFlow flow)

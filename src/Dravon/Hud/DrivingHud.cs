@@ -89,7 +89,7 @@ public sealed class DrivingHud
     public Toggle ignitionToggle = null!, useWarningToggle = null!, autoTranny = null!;
     public Dropdown mddown = null!, demoSelectDD = null!;
     public Button optionsClose = null!, optionsRestart = null!, optionsMenu = null!;
-    public Button optionsGraphics = null!, optionsShare = null!, optionsFeedback = null!;
+    public Button optionsGraphics = null!, optionsControls = null!, optionsShare = null!, optionsFeedback = null!;
 
     // fade over everything during resets, rescues and repairs
     public GameObject fader = null!;

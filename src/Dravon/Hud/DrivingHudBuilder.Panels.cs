@@ -100,9 +100,10 @@ public static partial class DrivingHudBuilder
         foreach (var v in CarBodyVariants.All) names.Add(v.Name);
         hud.demoSelectDD = Dropdown(scene, "demoSelectDD", p, TopLeft, new Vector2(right, top + 5 * step), new Vector2(width, 36f), names);
 
-        hud.optionsGraphics = Button(scene, "Graphics", p, BottomCentre, new Vector2(-210f, 82f), new Vector2(190f, 40f), "Settings", 16, QuietButtonColour);
-        hud.optionsShare = Button(scene, "Share", p, BottomCentre, new Vector2(0f, 82f), new Vector2(190f, 40f), "Share", 16, QuietButtonColour);
-        hud.optionsFeedback = Button(scene, "Feedback", p, BottomCentre, new Vector2(210f, 82f), new Vector2(190f, 40f), "Feedback", 16, QuietButtonColour);
+        hud.optionsGraphics = Button(scene, "Graphics", p, BottomCentre, new Vector2(-240f, 82f), new Vector2(150f, 40f), "Settings", 16, QuietButtonColour);
+        hud.optionsControls = Button(scene, "Controls", p, BottomCentre, new Vector2(-80f, 82f), new Vector2(150f, 40f), "Controls", 16, QuietButtonColour);
+        hud.optionsShare = Button(scene, "Share", p, BottomCentre, new Vector2(80f, 82f), new Vector2(150f, 40f), "Share", 16, QuietButtonColour);
+        hud.optionsFeedback = Button(scene, "Feedback", p, BottomCentre, new Vector2(240f, 82f), new Vector2(150f, 40f), "Feedback", 16, QuietButtonColour);
         hud.optionsMenu = Button(scene, "Menu", p, BottomCentre, new Vector2(-210f, 20f), new Vector2(190f, 48f), "Menu", 18, QuietButtonColour);
         hud.optionsRestart = Button(scene, "Restart", p, BottomCentre, new Vector2(0f, 20f), new Vector2(190f, 48f), "Restart", 18, QuietButtonColour);
         hud.optionsClose = Button(scene, "Close", p, BottomCentre, new Vector2(210f, 20f), new Vector2(190f, 48f), "Close  (O)", 18);

@@ -1,0 +1,117 @@
+using Dravon.Controls;
+using Dravon.Engine.Core;
+using Dravon.Engine.Input;
+using Dravon.Frontend;
+
+namespace Dravon.Tests.Frontend;
+
+/// <summary>The Controls screen worked as a player does: keys through the real input system, one frame at a time.</summary>
+public sealed class ControlsScreenTests : IDisposable
+{
+    private readonly GameHost _host = GameHost.CreateForTests();
+    private readonly ControlsMenu _menu;
+
+    public ControlsScreenTests()
+    {
+        ControlsMenu menu = null!;
+        _host.LoadScene("controls", scene => menu = ControlsScreen.Create(scene));
+        _menu = menu;
+        Step();
+        _menu.Open();
+        Step();
+    }
+
+    private void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) _host.RunFrame(1f / 60f);
+    }
+
+    private void Press(string path)
+    {
+        _host.Input.SetControl(path, 1f);
+        Step();
+        _host.Input.SetControl(path, 0f);
+        Step();
+    }
+
+    private int IndexOf(string action) => _menu.Slots.ToList().FindIndex(s => s.Action.name == action);
+
+    private BindingSlot SlotOf(string action) => _menu.Slots.First(s => s.Action.name == action);
+
+    [Fact]
+    public void ChoosingABinding_AndPressingAKey_BindsIt()
+    {
+        _menu.Edit(IndexOf("Hooter"));
+        Assert.True(_menu.IsCapturing);
+        Press("<Keyboard>/y");
+        Assert.False(_menu.IsCapturing);
+        Assert.Equal("<Keyboard>/y", SlotOf("Hooter").Path);
+        Assert.Contains(_menu.rowBindings, t => t.Value == "Y");
+    }
+
+    [Fact]
+    public void Escape_CancelsTheWait_AndLeavesTheBinding()
+    {
+        _menu.Edit(IndexOf("Hooter"));
+        Press("<Keyboard>/escape");
+        Assert.False(_menu.IsCapturing);
+        Assert.True(_menu.IsOpen);
+        Assert.Equal("<Keyboard>/h", SlotOf("Hooter").Path);
+        // A second Escape, with nothing to cancel, closes the screen.
+        Press("<Keyboard>/escape");
+        Assert.False(_menu.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AKeyInUse_OffersSwapOrKeepBoth(bool swap)
+    {
+        _menu.Edit(IndexOf("Hooter"));
+        Press("<Keyboard>/b"); // the seat belt's key
+        Assert.True(_menu.HasConflict);
+        Assert.True(_menu.swapButton.GameObject.ActiveSelf && _menu.keepBothButton.GameObject.ActiveSelf);
+        Assert.Equal("<Keyboard>/h", SlotOf("Hooter").Path);
+
+        if (swap) _menu.Swap(); else _menu.KeepBoth();
+        Assert.False(_menu.HasConflict);
+        Assert.Equal("<Keyboard>/b", SlotOf("Hooter").Path);
+        Assert.Equal(swap ? "<Keyboard>/h" : "<Keyboard>/b", SlotOf("Beltup").Path);
+    }
+
+    [Fact]
+    public void ResetAction_AndResetAll_BringBackTheDefaults()
+    {
+        _menu.Edit(IndexOf("Hooter"));
+        Press("<Keyboard>/y");
+        _menu.Edit(IndexOf("UTurn"));
+        Press("<Keyboard>/j");
+        _menu.Edit(IndexOf("Hooter"));
+        Press("<Keyboard>/escape");
+        _menu.ResetAction();
+        Assert.Equal("<Keyboard>/h", SlotOf("Hooter").Path);
+        Assert.Equal("<Keyboard>/j", SlotOf("UTurn").Path);
+        _menu.ResetAll();
+        Assert.Equal("<Keyboard>/u", SlotOf("UTurn").Path);
+    }
+
+    [Fact]
+    public void TheGamepadTab_ListsGamepadControls_AndTunesItsAxes()
+    {
+        _menu.ShowDevice(1);
+        Assert.All(_menu.Slots, s => Assert.True(s.Path.Length == 0 || s.Path.StartsWith("<Gamepad>", StringComparison.Ordinal), s.Path));
+        Assert.True(_menu.tuningGroup.ActiveSelf);
+        Assert.Equal(ControlPaths.GamepadLeftStickX, _menu.TunedAxis);
+        _menu.deadZoneSlider.Value = 0.2f;
+        _menu.invertToggle.IsOn = true;
+        Assert.Equal((0.2f, true), _host.Input.AxisTuning(ControlPaths.GamepadLeftStickX));
+
+        // The live view follows the device.
+        _host.Input.SetDevicePresent(ControlPaths.Gamepad, true);
+        _host.Input.SetControl(ControlPaths.GamepadRightTrigger, 0.6f);
+        Step(2);
+        Assert.Equal(0.6f, _menu.liveBars[0].FillAmount, 2);
+    }
+
+    public void Dispose() => _host.Dispose();
+}
