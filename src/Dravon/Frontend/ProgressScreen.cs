@@ -13,6 +13,7 @@ namespace Dravon.Frontend;
 public sealed class ProgressScreen : Behaviour
 {
     public const int DriveRows = 8, ChartDrives = 12, TopFaults = 3;
+    public const string NoDrivesYet = "No drives yet. Your road tests and yard manoeuvres will show here.";
 
     public sealed class DriveRow
     {
@@ -65,13 +66,31 @@ public sealed class ProgressScreen : Behaviour
     /// <summary>Reads the history again and fills every part of the screen.</summary>
     public void Refresh()
     {
-        var history = PlayerData.Get(Host)?.History;
-        var last = history?.LastDrives(DriveRows) ?? Array.Empty<HistoryDrive>();
-        var tallies = history?.HeadingsOverTime(ChartDrives) ?? Array.Empty<HeadingTally>();
-        var top = history?.TopFaults(TopFaults) ?? Array.Empty<FrequentFault>();
+        var data = PlayerData.Get(Host);
+        IReadOnlyList<HistoryDrive> last = Array.Empty<HistoryDrive>();
+        IReadOnlyList<HeadingTally> tallies = Array.Empty<HeadingTally>();
+        IReadOnlyList<FrequentFault> top = Array.Empty<FrequentFault>();
+        string? problem = null;
+        try
+        {
+            if (data?.History is { } history)
+            {
+                last = history.LastDrives(DriveRows);
+                tallies = history.HeadingsOverTime(ChartDrives);
+                top = history.TopFaults(TopFaults);
+            }
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            // A file that goes bad while the game runs: the screen says so, the next start keeps it aside.
+            problem = "The drive history could not be read: " + e.Message.ReplaceLineEndings(" ").Trim();
+            data!.Errors.WriteLine("dravon: " + problem);
+            (last, tallies, top) = (Array.Empty<HistoryDrive>(), Array.Empty<HeadingTally>(), Array.Empty<FrequentFault>());
+        }
         _lastDrive = last.Count > 0 ? last[0].Id : null;
 
         emptyNote.GameObject.SetActive(last.Count == 0);
+        emptyNote.Value = problem ?? NoDrivesYet;
         for (int i = 0; i < drives.Length; i++)
         {
             bool used = i < last.Count;
@@ -159,7 +178,14 @@ public sealed class ProgressScreen : Behaviour
     /// <summary>The latest drive's test sheet, written to the sheets folder.</summary>
     public void SaveLastSheet()
     {
-        if (_lastDrive is not long id || PlayerData.Get(Host) is not { } data || data.History?.Load(id) is not { } report) return;
-        sheetStatus.Value = data.SaveSheet(report, TownPlaceNames.ForDefaultTown()?.Layout);
+        if (_lastDrive is not long id || PlayerData.Get(Host) is not { } data) return;
+        try
+        {
+            if (data.History?.Load(id) is { } report) sheetStatus.Value = data.SaveSheet(report, TownPlaceNames.ForDefaultTown()?.Layout);
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            sheetStatus.Value = "The drive history could not be read: " + e.Message.ReplaceLineEndings(" ").Trim();
+        }
     }
 }

@@ -46,7 +46,7 @@ public static class ProgressScreenBuilder
     {
         MenuStyle.Label(card, "Drives Heading", new Vector2(-310f, 215f), new Vector2(500f, 28f), "LAST DRIVES", 17, color: MenuStyle.Accent, bold: true);
         screen.emptyNote = MenuStyle.Label(card, "Empty", new Vector2(-310f, 150f), new Vector2(500f, 60f),
-            "No drives yet. Your road tests and yard manoeuvres will show here.", 17, color: MenuStyle.TextDim);
+            ProgressScreen.NoDrivesYet, 17, color: MenuStyle.TextDim);
         screen.emptyNote.Wrap = true;
         var rows = new ProgressScreen.DriveRow[ProgressScreen.DriveRows];
         for (int i = 0; i < rows.Length; i++)
