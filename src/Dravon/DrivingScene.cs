@@ -68,6 +68,7 @@ public static class DrivingScene
         var car = PlayerCarFactory.Build(scene, variant, settings, start?.Position ?? Vector3.Zero, start?.Rotation ?? Quaternion.Identity);
 
         var hud = DrivingHudBuilder.Build(scene, variant);
+        EndPanelReplay.AddTo(scene, hud);
         var gmObject = scene.CreateObject("GameManager");
         var audio = gmObject.AddComponent(new AudioSource { PlayOnAwake = false, SpatialBlend = 0f });
         var gm = new GameManager();

@@ -10,10 +10,9 @@ internal static class EndPanelReplay
 {
     public static void AddTo(Scene scene, DrivingHud hud)
     {
-        var size = new Vector2(130f, 40f);
-        Add(scene, hud.gameOverPanel.Transform, BottomLeft, new Vector2(16f, 80f), size);
-        Add(scene, hud.arrivedPanel.Transform, BottomLeft, new Vector2(16f, 20f), new Vector2(130f, 50f));
-        Add(scene, hud.arrivedYardPanel.Transform, BottomRight, new Vector2(-16f, 80f), size);
+        // The top right corner, clear of each panel's title and of its buttons along the bottom.
+        foreach (var panel in new[] { hud.gameOverPanel, hud.arrivedPanel, hud.arrivedYardPanel })
+            Add(scene, panel.Transform, TopRight, new Vector2(-12f, -12f), new Vector2(120f, 36f));
     }
 
     private static void Add(Scene scene, Transform panel, Vector2 anchor, Vector2 offset, Vector2 size)

@@ -73,6 +73,9 @@ public sealed class DriveReplayer : IDisposable
             ScreenHeight = header.ScreenHeight,
         };
         register(host);
+        // The live drive's debrief offered Watch buttons; the replayed one shows the same panel, or a click on it
+        // would land elsewhere. Watching from inside a replay does nothing.
+        host.SetService<Debrief.IFaultWatch>(new ReplayedWatch());
         return new DriveReplayer(recording, host);
     }
 
@@ -209,6 +212,12 @@ public sealed class DriveReplayer : IDisposable
     public void RunToEnd()
     {
         while (Step()) { }
+    }
+
+    private sealed class ReplayedWatch : Debrief.IFaultWatch
+    {
+        public bool CanWatch(Debrief.DriveReport report) => true;
+        public void Watch(Debrief.DriveReport report, Debrief.WatchMoment moment) { }
     }
 
     /// <summary>Unloads the replayed scene; the replay host saves nothing anywhere.</summary>
