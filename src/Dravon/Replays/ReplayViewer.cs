@@ -17,9 +17,9 @@ public sealed class ReplayViewer : IDisposable
 {
     public const float SlowMotionSpeed = 0.5f;
     /// <summary>Wall-clock seconds of re-running per shown frame while seeking, so the window stays responsive.</summary>
-    public const double SeekSliceSeconds = 0.04;
+    public double SeekSliceSeconds { get; set; } = 0.04;
     /// <summary>A shown frame runs at most this long of recorded frames (a stretch where the game was paused passes quickly).</summary>
-    private const double PlaySliceSeconds = 0.05;
+    public double PlaySliceSeconds { get; set; } = 0.05;
 
     private readonly DriveReplayer? _given;
     private DriveReplayer _replayer;
@@ -114,6 +114,8 @@ public sealed class ReplayViewer : IDisposable
             }
         }
         else RunSlice(_playhead, PlaySliceSeconds);
+        // A machine that cannot keep up plays slower rather than storing up a jump.
+        _playhead = Math.Min(_playhead, Time + 0.25);
         if (AtEnd) Paused = true;
         ApplyView();
     }

@@ -83,6 +83,8 @@ public sealed class ReplayViewerTests : IDisposable
         Assert.True(requests.TryTake(out var request));
 
         using var viewer = ReplayViewer.Open(request);
+        // Whatever the machine's load, every call runs all the frames it is due.
+        viewer.PlaySliceSeconds = viewer.SeekSliceSeconds = 60;
         Settle(viewer);
         Assert.InRange(viewer.Time, 2.0, 2.05);
         Assert.False(viewer.InSlowMotion);
