@@ -15,6 +15,8 @@ public static class Layers
     public const int Crossing = 13;
     /// <summary>The player's driver figure: drawn from outside and in the mirrors, never from the driver's own seat.</summary>
     public const int Driver = 14;
+    /// <summary>Lane volumes: they judge only the player's car, so nothing else need be tested against them.</summary>
+    public const int Lane = 15;
 
     private static readonly string[] Names = BuildNames();
 
@@ -31,6 +33,7 @@ public static class Layers
         n[Trigger] = "Trigger";
         n[Crossing] = "Crossing";
         n[Driver] = "Driver";
+        n[Lane] = "Lane";
         return n;
     }
 

@@ -142,6 +142,7 @@ internal static class CrossingBuilder
             var foot = approach.PointAt(at - 5f, b.Geo.LaneWidth * 0.5f + 0.8f) + new Vector3(0f, RoadSurfaceBuilder.KerbHeight, 0f);
             var props = b.Meshes.For("Signs");
             PropMeshes.Pole(props, foot, 2.6f, 0.06f, TownColors.White);
+            b.AddPost("Sign post", foot, 2.6f, 0.12f);
             var face = foot + new Vector3(0f, 2.3f, 0f) - approach.Direction * 0.08f;
             var side = TownGeometry.LeftOf(approach.Direction);
             foreach (float tilt in new[] { 35f, -35f })

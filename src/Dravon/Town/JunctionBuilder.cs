@@ -80,6 +80,9 @@ internal static class JunctionBuilder
         return b.AddPlace(kind, name, centre, lane.Heading, new Vector3(b.Geo.LaneWidth, height, to - from), tag: tag);
     }
 
+    /// <summary>The solid part of a roadside sign: its post, up to the plate.</summary>
+    public const float SignPostHeight = 1.8f, SignPostWidth = 0.1f;
+
     /// <summary>Where a sign stands: on the footway left of the lane, <paramref name="along"/> metres from its start.</summary>
     public static Vector3 KerbSide(TownBuild b, LaneGeo lane, float along) =>
         lane.PointAt(along, b.Geo.LaneWidth * 0.5f + 0.7f) + new Vector3(0f, 0.15f, 0f);
@@ -93,6 +96,7 @@ internal static class JunctionBuilder
         LaneBox(b, "stopLine", line, lane, end - StopLineLength, end)
             .Set("dir", line).Set("stopcheck", zone).Set("playerhere", false);
         PropMeshes.StopSign(b.Meshes.For("Signs"), KerbSide(b, lane, end - StopLineLength), -lane.Direction);
+        b.AddPost("Sign post", KerbSide(b, lane, end - StopLineLength), SignPostHeight, SignPostWidth);
         MarkingBuilder.LineAcross(b, lane, end - StopLineLength, 0.45f, TownColors.White);
     }
 
@@ -115,6 +119,7 @@ internal static class JunctionBuilder
                 .Set("yManager", zone).Set("isPed", false);
         }
         PropMeshes.YieldSign(b.Meshes.For("Signs"), KerbSide(b, lane, end - 1f), -lane.Direction);
+        b.AddPost("Sign post", KerbSide(b, lane, end - 1f), SignPostHeight, SignPostWidth);
         MarkingBuilder.DashedAcross(b, lane, end - 0.3f, TownColors.White);
         MarkingBuilder.DashedAcross(b, lane, end - 0.9f, TownColors.White);
     }
@@ -135,6 +140,7 @@ internal static class JunctionBuilder
     public static TownPlace SignalHead(TownBuild b, string name, Vector3 foot, Vector3 facing, string intersection, int group, float height = 3.2f)
     {
         var lamps = PropMeshes.SignalHousing(b.Meshes.For("Signals"), foot, facing, height);
+        b.AddPost("Signal post", foot, height, 0.14f);
         var head = b.AddMarker("RedLightStatus", name, foot, TownGeometry.HeadingOf(facing));
         head.Set("lightGroupId", group).Set("intersection", intersection)
             .Set("yellowMax", 3f).Set("timeBeforYellow", 5f);

@@ -13,14 +13,22 @@ internal static class LaneStationBuilder
     public const float IntoJunction = 1.5f;
     public const float Height = 3f;
 
+    /// <summary>
+    /// How far a lane station reaches past the road's edge over its kerbside bays and footway, so a car starting from
+    /// a bay or driving along the kerb is judged in the lane. Lanes of crossing roads start at the junction margin
+    /// less <see cref="IntoJunction"/> from the corner, so this much keeps them from overlapping at the corners.
+    /// </summary>
+    public static float KerbReach(TownBuild b) => Math.Clamp(b.Layout.JunctionMargin - IntoJunction, 0f, b.Layout.FootwayWidth);
+
     public static void Build(TownBuild b)
     {
         foreach (var road in b.Geo.Roads)
             foreach (var lane in new[] { road.Forward, road.Backward })
             {
-                float s = StationEdge(lane.FromNode), e = lane.Length - StationEdge(lane.ToNode);
-                var centre = lane.PointAt((s + e) * 0.5f) + new Vector3(0f, Height * 0.5f, 0f);
-                var place = b.AddPlace("laneCheck", LaneName(lane), centre, lane.Heading, new Vector3(b.Geo.LaneWidth, Height, e - s), tag: "lane");
+                float reach = KerbReach(b);
+                float s = StationEdge(lane.FromNode, reach), e = lane.Length - StationEdge(lane.ToNode, reach);
+                var centre = lane.PointAt((s + e) * 0.5f, reach * 0.5f) + new Vector3(0f, Height * 0.5f, 0f);
+                var place = b.AddPlace("laneCheck", LaneName(lane), centre, lane.Heading, new Vector3(b.Geo.LaneWidth + reach, Height, e - s), tag: "lane");
                 place.Set("isHorizontalLane", road.IsHorizontal)
                      .Set("speedLimit", road.SpeedLimit)
                      .Set("priority", HasPriority(lane))
@@ -39,8 +47,9 @@ internal static class LaneStationBuilder
 
     public static string LaneName(LaneGeo lane) => "Lane " + lane.Key;
 
-    private static float StationEdge(NodeGeo node) =>
-        node.IsJunction ? node.Clearance - IntoJunction : node.Clearance;
+    // At a bend the lane stops short by its kerb reach, so the two lanes round the corner do not cross there.
+    private static float StationEdge(NodeGeo node, float reach) =>
+        node.IsJunction ? node.Clearance - IntoJunction : node.IsBend ? node.Clearance + reach : node.Clearance;
 
     /// <summary>A lane into a stop or yield junction from one of its priority neighbours.</summary>
     public static bool HasPriority(LaneGeo lane)

@@ -65,7 +65,25 @@ internal static class RoadSurfaceBuilder
         // Pale kerb stones along the road edge, standing a centimetre proud so that their face shows as a line.
         var kerb = left * (geo.RoadHalfWidth + KerbWidth * 0.5f - 0.01f);
         MeshPieces.SlabAlong(mb, road.CentreAt(from) + kerb, road.CentreAt(to) + kerb, KerbWidth, KerbHeight + 0.01f, MeshPieces.Faces.Top | inner | MeshPieces.Faces.Ends, TownColors.Kerb);
+        SolidAlong(b, a, z, geo.Layout.FootwayWidth);
     }
+
+    /// <summary>
+    /// The raised footway (kerb included) as a solid the car's wheels ride up onto: mounting it is a bump, not a
+    /// drive through painted stone.
+    /// </summary>
+    private static void SolidAlong(TownBuild b, Vector3 a, Vector3 z, float width)
+    {
+        var along = z - a;
+        float length = along.Length();
+        if (length < 0.05f) return;
+        var centre = (a + z) * 0.5f + new Vector3(0f, KerbHeight * 0.5f, 0f);
+        b.AddSolidBox(FootwayName, centre, new Vector3(width, KerbHeight, length), PropMeshes.Turn(TownGeometry.HeadingOf(along / length)));
+    }
+
+    private static void SolidBox(TownBuild b, Vector3 centre, Vector3 size) => b.AddSolidBox(FootwayName, centre, size, Quaternion.Identity);
+
+    public const string FootwayName = "Footway";
 
     public const float KerbWidth = 0.25f;
 
@@ -89,6 +107,8 @@ internal static class RoadSurfaceBuilder
         Flat(b.Meshes.For("Roads"), a, z, left, geo.FootwayOuter, geo.RoadHalfWidth - 0.01f, 0f, TownColors.Asphalt);
         var back = left * (geo.FootwayOuter + 0.15f) + new Vector3(0f, KerbHeight * 0.5f, 0f);
         MeshPieces.BoxAlong(b.Meshes.For("Footways"), road.CentreAt(from) + back, road.CentreAt(to) + back, 0.3f, KerbHeight, TownColors.Kerb);
+        var backFoot = left * (geo.FootwayOuter + 0.15f);
+        SolidAlong(b, road.CentreAt(from) + backFoot, road.CentreAt(to) + backFoot, 0.3f);
     }
 
     /// <summary>Footway corner squares between the arms of a node, and a strip across every side without an arm.</summary>
@@ -100,6 +120,7 @@ internal static class RoadSurfaceBuilder
         foreach (var (sx, sz) in new[] { (1f, 1f), (1f, -1f), (-1f, 1f), (-1f, -1f) })
         {
             mb.AddBox(p + new Vector3(sx * mid, y, sz * mid), new Vector3(w, KerbHeight, w), TownColors.Footway);
+            SolidBox(b, p + new Vector3(sx * mid, y, sz * mid), new Vector3(w, KerbHeight, w));
             // The corner's edges that face an arm of the junction.
             if (HasArm(node, new Vector3(sx, 0f, 0f)))
                 KerbAlong(mb, p + new Vector3(sx * half, 0f, sz * half), p + new Vector3(sx * outer, 0f, sz * half), new Vector3(0f, 0f, sz));
@@ -112,6 +133,7 @@ internal static class RoadSurfaceBuilder
             var centre = node.Position + dir * mid + new Vector3(0f, y, 0f);
             var size = MathF.Abs(dir.X) > 0.5f ? new Vector3(w, KerbHeight, 2f * half) : new Vector3(2f * half, KerbHeight, w);
             mb.AddBox(centre, size, TownColors.Footway);
+            SolidBox(b, centre, size);
             var across = new Vector3(dir.Z, 0f, dir.X);
             KerbAlong(mb, p + dir * half - across * half, p + dir * half + across * half, dir);
         }

@@ -203,6 +203,8 @@ internal static class SceneryBuilder
         // The woods round the town are mostly conifers; gardens and verges have broad crowns.
         if (woods && detail.Next() < 0.55f) PropMeshes.Conifer(b.Meshes.For("Trees"), foot, h * 1.25f, crown * 0.8f, TownColors.Conifer * detail.Range(0.85f, 1.15f));
         else PropMeshes.Tree(b.Meshes.For("Trees"), foot, h, crown, leaves);
+        // The trunk stops a car; only trees inside the town's edge can be reached.
+        if (b.Edge == null || b.Edge.Inside(foot)) b.AddPost("Tree", foot, 3f, 0.4f);
     }
 
     /// <summary>Grass cell size: small enough for its shades to drift softly, large enough to cost little.</summary>

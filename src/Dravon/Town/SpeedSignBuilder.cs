@@ -18,7 +18,9 @@ internal static class SpeedSignBuilder
                 if (!lane.FromNode.IsJunction || lane.EndAt - lane.StartAt < ShortestLane) continue;
                 float at = ClearOfBays(b, lane, lane.StartAt + SignAfter);
                 if (at > lane.EndAt - ShortestLane * 0.5f) continue;
-                PropMeshes.SpeedLimitSign(b.Meshes.For("Signs"), JunctionBuilder.KerbSide(b, lane, at), -lane.Direction, road.SpeedLimit);
+                var foot = JunctionBuilder.KerbSide(b, lane, at);
+                PropMeshes.SpeedLimitSign(b.Meshes.For("Signs"), foot, -lane.Direction, road.SpeedLimit);
+                b.AddPost("Sign post", foot, JunctionBuilder.SignPostHeight, JunctionBuilder.SignPostWidth);
             }
     }
 

@@ -56,7 +56,10 @@ internal static class StationBuilder
         var rot = PropMeshes.Turn(lane.Heading);
         foreach (float da in new[] { -5f, 5f })
             foreach (float dl in new[] { -3.5f, 3.5f })
+            {
                 PropMeshes.Pole(mb, lane.PointAt(at + da, bay + dl), 5f, 0.2f, TownColors.White);
+                b.AddPost("Canopy post", lane.PointAt(at + da, bay + dl), 5f, 0.4f);
+            }
         mb.AddBox(lane.PointAt(at, bay) + new Vector3(0f, 5.3f, 0f), new Vector3(9f, 0.6f, 14f), rot, TownColors.Red);
         mb.AddBox(lane.PointAt(at, bay + 2.6f) + new Vector3(0f, 0.75f, 0f), new Vector3(1f, 1.5f, 2.5f), rot, TownColors.White);
         mb.AddBox(lane.PointAt(at, bay - 2.6f) + new Vector3(0f, 0.75f, 0f), new Vector3(1f, 1.5f, 2.5f), rot, TownColors.White);

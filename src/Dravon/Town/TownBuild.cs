@@ -72,7 +72,7 @@ internal sealed class TownBuild
         var place = AddMarker(kind, name, centre, heading);
         place.Size = size;
         var go = place.GameObject;
-        go.Layer = solid ? Layers.Environment : Layers.Trigger;
+        go.Layer = solid ? Layers.Environment : kind == "laneCheck" ? Layers.Lane : Layers.Trigger;
         if (tag != null) go.Tag = tag;
         var box = go.AddComponent<BoxCollider>();
         box.Size = size;
@@ -128,6 +128,16 @@ internal sealed class TownBuild
     }
 
     /// <summary>A static solid box on the environment layer (buildings, blocks, ground).</summary>
+    /// <summary>
+    /// A post, pole or tree trunk the player's car cannot drive through. On the default layer: traffic's obstacle
+    /// rays look for cars, people and walls, and a roadside pole glimpsed on a turn must not stop them.
+    /// </summary>
+    public void AddPost(string name, Vector3 foot, float height, float width)
+    {
+        var box = AddSolidBox(name, foot + new Vector3(0f, height * 0.5f, 0f), new Vector3(width, height, width), Quaternion.Identity);
+        box.GameObject.Layer = Layers.Default;
+    }
+
     public BoxCollider AddSolidBox(string name, Vector3 centre, Vector3 size, Quaternion rotation)
     {
         // The boundary walls are the edge itself, not buildings inside it.

@@ -15,6 +15,9 @@ public static class TownBuilder
     public static BuiltTown Build(Scene scene, TownLayout layout)
     {
         var b = new TownBuild(scene, layout);
+        // The lanes reach over footways where people walk; only the player's car is judged by them.
+        for (int layer = 0; layer < 32; layer++)
+            if (layer != Layers.Zendo) scene.Physics.IgnoreLayerCollision(Layers.Lane, layer);
         NetworkBuilder.Build(b);
         LaneStationBuilder.Build(b);
         JunctionBuilder.Build(b);

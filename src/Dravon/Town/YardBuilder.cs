@@ -164,6 +164,7 @@ internal static class YardBuilder
         var left = TownGeometry.LeftOf(dir);
         MarkingBuilder.Line(b, line + left * (r.Width * 0.5f), line - left * (r.Width * 0.5f), TownColors.White, 0.45f);
         PropMeshes.StopSign(b.Meshes.For("Signs"), topA + dir * 3f + left * (r.Width * 0.5f + 0.5f), -dir);
+        b.AddPost("Sign post", topA + dir * 3f + left * (r.Width * 0.5f + 0.5f), JunctionBuilder.SignPostHeight, JunctionBuilder.SignPostWidth);
     }
 
     private static void Slab(TownBuild b, string name, Vector3 from, Vector3 to, float width, float thick, float pitch, float heading)
@@ -215,6 +216,10 @@ internal static class YardBuilder
                 mb.AddCylinder(p + dir * (s / len) + new Vector3(0f, 0.7f, 0f), 0.05f, 1.4f, Quaternion.Identity, TownColors.Metal, 5, caps: false);
             foreach (float y in new[] { 1.3f, 0.7f })
                 MeshPieces.BoxAlong(mb, p + new Vector3(0f, y, 0f), q + new Vector3(0f, y, 0f), 0.05f, 0.08f, TownColors.Metal);
+            // Posts and rails stop a car as one thin wall.
+            var along = dir / len;
+            var wall = b.AddSolidBox("Yard fence", (p + q) * 0.5f + new Vector3(0f, 0.7f, 0f), new Vector3(0.1f, 1.4f, len), PropMeshes.Turn(TownGeometry.HeadingOf(along)));
+            wall.GameObject.Layer = Layers.Default;
         }
         Run(new Vector3(a.XMin, 0f, a.ZMin), new Vector3(a.XMin, 0f, a.ZMax));
         Run(new Vector3(a.XMin, 0f, a.ZMax), new Vector3(a.XMax, 0f, a.ZMax));

@@ -34,14 +34,15 @@ public sealed class TownSpotTests(TownFixture fixture)
     }
 
     [Fact]
-    public void Spots_lie_beside_a_lane_of_their_heading_and_off_it()
+    public void Spots_lie_in_the_kerbside_reach_of_a_lane_of_their_heading()
     {
+        // A car starting from a bay, or driving off along the kerb, is judged in the lane beside it.
         var lanes = _town.PlacesOf("laneCheck");
-        foreach (var s in _town.arriveSpots.Concat(_town.arriveSpots2).Distinct())
+        foreach (var s in _town.arriveSpots.Concat(_town.arriveSpots2).Concat(_town.startposi).Concat(_town.startposi2).Distinct())
         {
-            var lane = lanes.OrderBy(l => Vector3.Distance(TownFixture.Flat(l.Transform.Position), s.Position)).First(l =>
-                Vector3.Dot(l.Transform.Forward, s.Forward) > 0.99f && Volumes.Contains(l, s.Position + s.Right * 3f + Vector3.UnitY));
-            Assert.False(Volumes.Contains(lane, s.Position + Vector3.UnitY), $"{s.Name} stands in {lane.Name}");
+            var lane = lanes.FirstOrDefault(l => Vector3.Dot(l.Transform.Forward, s.Forward) > 0.99f
+                && Volumes.Contains(l, s.Position + Vector3.UnitY) && Volumes.Contains(l, s.Position + s.Right * 3f + Vector3.UnitY));
+            Assert.True(lane != null, $"{s.Name} stands in no lane of its heading");
         }
     }
 

@@ -207,8 +207,13 @@ public sealed class TownStationTests(TownFixture fixture)
         foreach (var p in _town.Places.Where(p => p.Volume != null && p.Kind is not ("poleHit" or "moveTrain")))
         {
             Assert.True(p.Volume!.IsTrigger, p.Name);
-            // Crossings and stop lines are on the layer traffic looks ahead for.
-            var layer = p.Kind is "firstComerCheck" or "redLightCheck" or "AIlevelCross" ? Dravon.Engine.Core.Layers.Crossing : Dravon.Engine.Core.Layers.Trigger;
+            // Crossings and stop lines are on the layer traffic looks ahead for; lanes on one only the player's car meets.
+            var layer = p.Kind switch
+            {
+                "firstComerCheck" or "redLightCheck" or "AIlevelCross" => Dravon.Engine.Core.Layers.Crossing,
+                "laneCheck" => Dravon.Engine.Core.Layers.Lane,
+                _ => Dravon.Engine.Core.Layers.Trigger,
+            };
             Assert.Equal(layer, p.GameObject.Layer);
             Assert.Equal(p.Size, p.Volume.Size);
         }
