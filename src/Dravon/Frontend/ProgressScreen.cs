@@ -19,6 +19,7 @@ public sealed class ProgressScreen : Behaviour
     {
         public GameObject root = null!;
         public Text date = null!, test = null!, result = null!, faults = null!;
+        public Button sheet = null!;
     }
 
     public sealed class FaultRow
@@ -42,6 +43,7 @@ public sealed class ProgressScreen : Behaviour
 
     private readonly Exercise?[] _exercises = new Exercise?[TopFaults];
     private long? _lastDrive;
+    private readonly long[] _rowDrive = new long[DriveRows];
     private GameObject? _covered;
 
     public bool IsOpen => panel.ActiveSelf;
@@ -97,6 +99,7 @@ public sealed class ProgressScreen : Behaviour
             drives[i].root.SetActive(used);
             if (!used) continue;
             var d = last[i];
+            _rowDrive[i] = d.Id;
             drives[i].date.Value = d.StartedUtc.ToLocalTime().ToString("d MMM HH:mm", CultureInfo.InvariantCulture);
             drives[i].test.Value = d.ModeText + " · " + d.Vehicle;
             drives[i].result.Value = d.Passed ? "PASS" : "FAIL";
@@ -178,7 +181,18 @@ public sealed class ProgressScreen : Behaviour
     /// <summary>The latest drive's test sheet, written to the sheets folder.</summary>
     public void SaveLastSheet()
     {
-        if (_lastDrive is not long id || PlayerData.Get(Host) is not { } data) return;
+        if (_lastDrive is long id) SaveSheetOf(id);
+    }
+
+    /// <summary>The test sheet of the drive on a row of the list.</summary>
+    public void SaveSheet(int row)
+    {
+        if (row >= 0 && row < drives.Length && drives[row].root.ActiveSelf) SaveSheetOf(_rowDrive[row]);
+    }
+
+    private void SaveSheetOf(long id)
+    {
+        if (PlayerData.Get(Host) is not { } data) return;
         try
         {
             if (data.History?.Load(id) is { } report) sheetStatus.Value = data.SaveSheet(report, TownPlaceNames.ForDefaultTown()?.Layout);

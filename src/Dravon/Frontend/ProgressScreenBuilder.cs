@@ -35,14 +35,14 @@ public static class ProgressScreenBuilder
         screen.backButton = MenuStyle.Button(card, "Back", new Vector2(480f, 265f), new Vector2(150f, 46f), "BACK", screen.Close, sounds, fontSize: 18);
         screen.sheetStatus = MenuStyle.Label(card, "Sheet Status", new Vector2(270f, 228f), new Vector2(560f, 22f), "", 13, TextAnchor.MiddleRight, MenuStyle.TextDim);
 
-        BuildDrives(card, screen);
+        BuildDrives(card, screen, sounds);
         BuildChart(card, screen);
         BuildFaults(card, screen, sounds);
         g.SetActive(false);
         return screen;
     }
 
-    private static void BuildDrives(GameObject card, ProgressScreen screen)
+    private static void BuildDrives(GameObject card, ProgressScreen screen, UiSounds sounds)
     {
         MenuStyle.Label(card, "Drives Heading", new Vector2(-310f, 215f), new Vector2(500f, 28f), "LAST DRIVES", 17, color: MenuStyle.Accent, bold: true);
         screen.emptyNote = MenuStyle.Label(card, "Empty", new Vector2(-310f, 150f), new Vector2(500f, 60f),
@@ -52,13 +52,15 @@ public static class ProgressScreenBuilder
         for (int i = 0; i < rows.Length; i++)
         {
             var row = MenuStyle.Panel(card, "Drive " + i, new Vector2(-310f, 180f - i * 36f), new Vector2(500f, 32f), MenuStyle.CardLight, rounded: false).GameObject;
+            int index = i;
             rows[i] = new ProgressScreen.DriveRow
             {
                 root = row,
-                date = MenuStyle.Label(row, "Date", new Vector2(-185f, 0f), new Vector2(120f, 28f), "", 15, color: MenuStyle.TextDim),
-                test = MenuStyle.Label(row, "Test", new Vector2(-5f, 0f), new Vector2(230f, 28f), "", 15),
-                result = MenuStyle.Label(row, "Result", new Vector2(150f, 0f), new Vector2(60f, 28f), "", 15, TextAnchor.MiddleCenter, bold: true),
-                faults = MenuStyle.Label(row, "Faults", new Vector2(210f, 0f), new Vector2(70f, 28f), "", 15, TextAnchor.MiddleRight, MenuStyle.TextDim),
+                date = MenuStyle.Label(row, "Date", new Vector2(-190f, 0f), new Vector2(116f, 28f), "", 15, color: MenuStyle.TextDim),
+                test = MenuStyle.Label(row, "Test", new Vector2(-28f, 0f), new Vector2(200f, 28f), "", 15),
+                result = MenuStyle.Label(row, "Result", new Vector2(100f, 0f), new Vector2(50f, 28f), "", 15, TextAnchor.MiddleCenter, bold: true),
+                faults = MenuStyle.Label(row, "Faults", new Vector2(160f, 0f), new Vector2(64f, 28f), "", 15, TextAnchor.MiddleRight, MenuStyle.TextDim),
+                sheet = MenuStyle.Button(row, "Sheet", new Vector2(221f, 0f), new Vector2(54f, 26f), "SHEET", () => screen.SaveSheet(index), sounds, fontSize: 11),
             };
         }
         screen.drives = rows;

@@ -49,7 +49,10 @@ public sealed class ProgressScreenTests : IDisposable
 
         screen.SaveLastSheet();
         Assert.StartsWith("Saved ", screen.sheetStatus.Value);
-        Assert.Equal(2, Directory.GetFiles(Path.Combine(_folder, "sheets")).Length);
+        Assert.EndsWith("-road.html", screen.sheetStatus.Value);
+        screen.SaveSheet(1);
+        // the two drives' pages and their CSVs
+        Assert.Equal(4, Directory.GetFiles(Path.Combine(_folder, "sheets")).Length);
 
         Assert.StartsWith("1.  " + Belt + "  (3×)", screen.faults[0].title.Value);
         Assert.Contains("Yard: Moving off", screen.faults[0].exercise.Value);
