@@ -17,13 +17,7 @@ public sealed class RoadRuleTownTests : IDisposable
 
     public RoadRuleTownTests()
     {
-        _host = GameHost.CreateForTests(5);
-        _host.Prefs.SetInt("mode", 1);
-        _host.Prefs.SetInt("traf", 0);
-        DravonGame.Register(_host);
-        _scene = _host.LoadSceneNow(DravonGame.DrivingScene);
-        _host.RunFrame(0.02f);
-        _gm = _scene.FindObjectOfType<GameManager>()!;
+        (_host, _scene, _gm) = TownDrivingScene.Open(5, ("mode", 1), ("traf", 0));
     }
 
     public void Dispose() => _host.Dispose();

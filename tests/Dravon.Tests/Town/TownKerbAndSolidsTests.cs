@@ -17,14 +17,7 @@ public sealed class TownKerbAndSolidsTests : IDisposable
 
     public TownKerbAndSolidsTests()
     {
-        _host = GameHost.CreateForTests(5);
-        _host.Prefs.SetInt("mode", 1);
-        _host.Prefs.SetInt("traf", 0);
-        _host.Prefs.SetInt("pedtra", 0);
-        DravonGame.Register(_host);
-        _scene = _host.LoadSceneNow(DravonGame.DrivingScene);
-        _host.RunFrame(Frame);
-        _gm = _scene.FindObjectOfType<GameManager>()!;
+        (_host, _scene, _gm) = Dravon.Tests.DrivingTests.TownDrivingScene.Open(5, ("mode", 1), ("traf", 0), ("pedtra", 0));
     }
 
     public void Dispose() => _host.Dispose();
