@@ -29,10 +29,7 @@ public sealed partial class PhysicsWorld
     private void FindKinematicOverlaps(Rigidbody rb, Collider c, long step)
     {
         var shape = c.Shapes[0];
-        var box = shape.WorldBoundingBox;
-        _query.Clear();
-        var sink = new ProxySink { Into = _query };
-        _world.DynamicTree.Query(ref sink, box);
+        QueryTree(shape.WorldBoundingBox);
         for (int k = 0; k < _query.Count; k++)
         {
             if (_query[k] is not IColliderShape other) continue;

@@ -68,10 +68,7 @@ public sealed partial class PhysicsWorld
         _rayMask = layerMask;
         _rayTriggers = includeTriggers;
         _rayIgnoreBody = ignoreBody;
-        _query.Clear();
-        var sink = new ProxySink { Into = _query };
-        var box = new JBoundingBox(min.ToJ(), max.ToJ());
-        _world.DynamicTree.Query(ref sink, box);
+        QueryTree(new JBoundingBox(min.ToJ(), max.ToJ()));
         bool any = false;
         for (int i = 0; i < _query.Count && !any; i++) any = AcceptRayCandidate(_query[i]);
         _query.Clear();

@@ -54,10 +54,7 @@ public sealed partial class PhysicsWorld
     private void FindOverlaps(Rigidbody rb, Collider c, long step)
     {
         var shape = c.Shapes[0];
-        var box = shape.WorldBoundingBox;
-        _query.Clear();
-        var sink = new ProxySink { Into = _query };
-        _world.DynamicTree.Query(ref sink, box);
+        QueryTree(shape.WorldBoundingBox);
         for (int k = 0; k < _query.Count; k++)
         {
             if (_query[k] is not IColliderShape other) continue;
@@ -91,6 +88,14 @@ public sealed partial class PhysicsWorld
             st.LastSeen = step;
         }
         _query.Clear();
+    }
+
+    /// <summary>Fills <see cref="_query"/> with every proxy whose broad-phase bounds meet the box.</summary>
+    private void QueryTree(in JBoundingBox box)
+    {
+        _query.Clear();
+        var sink = new ProxySink { Into = _query };
+        _world.DynamicTree.Query(ref sink, box);
     }
 
     private static bool ShapesOverlap(RigidBodyShape a, Jitter2.Dynamics.RigidBody bodyA, RigidBodyShape b, Jitter2.Dynamics.RigidBody bodyB)
