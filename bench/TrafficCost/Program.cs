@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Dravon;
 using Dravon.Engine.Core;
 using Dravon.Engine.Preferences;
@@ -46,9 +47,9 @@ if (town)
     for (int round = 0; round < rounds; round++)
     {
         var r = TrafficBench.Run(-1, true, seed, warmup, measure, Frame);
-        if (round == 0 || r.MeanMs < best.MeanMs) best = r;
+        if (round == 0 || r.CpuMs < best.CpuMs) best = r;
     }
-    Console.WriteLine($"town: active {best.MeanActive:F1} (near {best.MeanNear:F1}, far {best.MeanFar:F1}), mean {best.MeanMs:F3} ms, median {best.MedianMs:F3} ms, p95 {best.P95Ms:F3} ms, lost {best.Lost}");
+    Console.WriteLine($"town: active {best.MeanActive:F1} (near {best.MeanNear:F1}, far {best.MeanFar:F1}) at {best.MeanKmh:F1} km/h, cpu {best.CpuMs:F3} ms, wall mean {best.MeanMs:F3} ms, median {best.MedianMs:F3} ms, p95 {best.P95Ms:F3} ms, lost {best.Lost}");
     return 0;
 }
 var results = new BenchResult[counts.Count];
@@ -56,27 +57,27 @@ for (int round = 0; round < rounds; round++)
     for (int i = 0; i < counts.Count; i++)
     {
         var r = TrafficBench.Run(counts[i], peds, seed, warmup, measure, Frame);
-        if (round == 0 || r.MeanMs < results[i].MeanMs) results[i] = r;
+        if (round == 0 || r.CpuMs < results[i].CpuMs) results[i] = r;
     }
-Console.WriteLine(" cars   near    far  mean ms  median ms  p95 ms  us/car  far km/h  lost");
-float baseMs = counts.Contains(0) ? results[counts.IndexOf(0)].MeanMs : float.NaN;
+Console.WriteLine($" cars   near    far   cpu ms  wall ms  median  p95 ms  us/car   km/h  lost   ({(CpuClock.IsThreadTime ? "cpu: the main thread's processor time a frame" : "no thread clock here: cpu is wall time")})");
+float baseMs = counts.Contains(0) ? results[counts.IndexOf(0)].CpuMs : float.NaN;
 for (int i = 0; i < counts.Count; i++)
 {
     var r = results[i];
-    float perCar = counts[i] > 0 && !float.IsNaN(baseMs) ? (r.MeanMs - baseMs) * 1000f / counts[i] : float.NaN;
-    Console.WriteLine($"{counts[i],5} {r.MeanNear,6:F1} {r.MeanFar,6:F1} {r.MeanMs,8:F3} {r.MedianMs,10:F3} {r.P95Ms,7:F3} {perCar,7:F1} {r.FarKmh,9:F1} {r.Lost,5}");
+    float perCar = counts[i] > 0 && !float.IsNaN(baseMs) ? (r.CpuMs - baseMs) * 1000f / counts[i] : float.NaN;
+    Console.WriteLine($"{counts[i],5} {r.MeanNear,6:F1} {r.MeanFar,6:F1} {r.CpuMs,8:F3} {r.MeanMs,8:F3} {r.MedianMs,7:F3} {r.P95Ms,7:F3} {perCar,7:F1} {r.MeanKmh,6:F1} {r.Lost,5}");
 }
 // No worse than linear: the cost each car adds at the largest count stays within half again of the smallest count's.
 int lo = counts.FindIndex(n => n > 0), hi = counts.Count - 1;
 if (float.IsNaN(baseMs) || lo < 0 || lo == hi) return 0;
-float first = (results[lo].MeanMs - baseMs) / counts[lo], last = (results[hi].MeanMs - baseMs) / counts[hi];
+float first = (results[lo].CpuMs - baseMs) / counts[lo], last = (results[hi].CpuMs - baseMs) / counts[hi];
 bool linear = last <= first * 1.5f + 0.002f;
 Console.WriteLine($"per car: {first * 1000f:F1} us at {counts[lo]} cars, {last * 1000f:F1} us at {counts[hi]}: {(linear ? "grows no worse than linearly" : "GROWS FASTER THAN LINEARLY")}");
 int lost = results.Sum(r => r.Lost);
 if (lost > 0) Console.WriteLine($"{lost} cars fell through the road or fell over while rolling without wheel physics");
 return linear && lost == 0 ? 0 : 1;
 
-internal readonly record struct BenchResult(float MeanMs, float MedianMs, float P95Ms, float MeanActive, float MeanNear, float MeanFar, float FarKmh, int Lost);
+internal readonly record struct BenchResult(float CpuMs, float MeanMs, float MedianMs, float P95Ms, float MeanActive, float MeanNear, float MeanFar, float MeanKmh, int Lost);
 
 internal static class TrafficBench
 {
@@ -96,12 +97,15 @@ internal static class TrafficBench
         int warm = (int)(warmup / frame), frames = (int)(measure / frame);
         for (int i = 0; i < warm; i++) host.RunFrame(frame);
         var times = new float[frames];
-        double active = 0, near = 0, far = 0, farSpeed = 0;
-        int farSamples = 0;
+        var cpu = new float[frames];
+        double active = 0, near = 0, far = 0, speedSum = 0;
+        int speedSamples = 0;
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
+            double c0 = CpuClock.ThreadMs();
             host.RunFrame(frame);
+            cpu[i] = (float)(CpuClock.ThreadMs() - c0);
             times[i] = (float)Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             if (i % 30 != 0) continue;
             var list = scene.FindObjectsOfType<VehicleAI>();
@@ -109,12 +113,9 @@ internal static class TrafficBench
             foreach (var car in list)
             {
                 active++;
-                if (FarMode.IsFar(car))
-                {
-                    far++;
-                    farSpeed += car.rb!.Velocity.Length() * 3.6;
-                    farSamples++;
-                }
+                speedSum += car.rb!.Velocity.Length() * 3.6;
+                speedSamples++;
+                if (FarMode.IsFar(car)) far++;
                 else if (Vector3.Distance(car.Transform.Position, player) < 150f) near++;
             }
         }
@@ -132,9 +133,9 @@ internal static class TrafficBench
             if (fell) lost++;
         }
         host.Dispose();
-        return new BenchResult(times.Average(), sorted[sorted.Length / 2], sorted[(int)(sorted.Length * 0.95f)],
+        return new BenchResult(cpu.Average(), times.Average(), sorted[sorted.Length / 2], sorted[(int)(sorted.Length * 0.95f)],
             (float)(active / samples), (float)(near / samples), (float)(far / samples),
-            farSamples > 0 ? (float)(farSpeed / farSamples) : 0f, lost);
+            speedSamples > 0 ? (float)(speedSum / speedSamples) : 0f, lost);
     }
 
     /// <summary>Cars spread evenly over every waypoint of the network, heading along their segment, never hidden.</summary>
@@ -165,4 +166,40 @@ internal static class TrafficBench
 internal static class FarMode
 {
     public static bool IsFar(VehicleAI car) => car.GetComponent<FarDrive>()?.far == true;
+}
+
+/// <summary>
+/// The main thread's own processor time: on a machine shared with other work, wall-clock frame times mostly
+/// measure the others, so the figures compared are processor milliseconds where the system offers them.
+/// </summary>
+internal static class CpuClock
+{
+    private struct Timespec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    private const int ThreadCpuTime = 3;
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out Timespec time);
+
+    private static readonly bool Available = OperatingSystem.IsLinux() && Probe();
+
+    private static bool Probe()
+    {
+        try { return ClockGetTime(ThreadCpuTime, out _) == 0; }
+        catch (DllNotFoundException) { return false; }
+        catch (EntryPointNotFoundException) { return false; }
+    }
+
+    public static bool IsThreadTime => Available;
+
+    public static double ThreadMs()
+    {
+        if (!Available) return Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
+        ClockGetTime(ThreadCpuTime, out var t);
+        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+    }
 }

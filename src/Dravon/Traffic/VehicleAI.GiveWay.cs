@@ -24,9 +24,8 @@ public sealed partial class VehicleAI
     private float GiveWayDistance()
     {
         if (trafficSystem == null) return -1f;
-        var p = Flat(Transform.Position);
+        var (p, forward) = FlatPose();
         var v = rb != null ? Flat(rb.Velocity) : Vector3.Zero;
-        var forward = Flat(Transform.Forward);
         float best = -1f;
         var drivers = trafficSystem.drivers;
         int me = drivers.IndexOf(this);
@@ -34,8 +33,10 @@ public sealed partial class VehicleAI
         {
             var other = drivers[i];
             if (other == this || !(inIntersection || other.inIntersection)) continue;
-            float d = Meeting(p, v, forward, Flat(other.Transform.Position), other.rb != null ? Flat(other.rb.Velocity) : Vector3.Zero,
-                Flat(other.Transform.Forward), yieldsFirst: i < me);
+            // Out of range is the common case: settle it before reading the other's motion.
+            var (q, otherForward) = other.FlatPose();
+            if (Vector3.DistanceSquared(p, q) > giveWayRange * giveWayRange) continue;
+            float d = Meeting(p, v, forward, q, other.rb != null ? Flat(other.rb.Velocity) : Vector3.Zero, otherForward, yieldsFirst: i < me);
             if (d >= 0f && (best < 0f || d < best)) best = d;
         }
         var player = gameManager?.playerTransform;
@@ -75,4 +76,23 @@ public sealed partial class VehicleAI
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private Vector3 _flatPosition, _flatForward;
+    private long _flatFrame = -1;
+
+    /// <summary>
+    /// The car's place and heading on the ground, worked out once a frame: every car looks at every other, and
+    /// nothing moves a car between the frame's physics steps and the end of its updates.
+    /// </summary>
+    private (Vector3 Position, Vector3 Forward) FlatPose()
+    {
+        long frame = Time.FrameCount;
+        if (_flatFrame != frame)
+        {
+            _flatPosition = Flat(Transform.Position);
+            _flatForward = Flat(Transform.Forward);
+            _flatFrame = frame;
+        }
+        return (_flatPosition, _flatForward);
+    }
 }
