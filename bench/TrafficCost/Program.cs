@@ -59,13 +59,13 @@ for (int round = 0; round < rounds; round++)
         var r = TrafficBench.Run(counts[i], peds, seed, warmup, measure, Frame);
         if (round == 0 || r.CpuMs < results[i].CpuMs) results[i] = r;
     }
-Console.WriteLine($" cars   near    far   cpu ms  wall ms  median  p95 ms  us/car   km/h  lost   ({(CpuClock.IsThreadTime ? "cpu: the main thread's processor time a frame" : "no thread clock here: cpu is wall time")})");
+Console.WriteLine($" cars   near    far   cpu ms  wall ms  median  p95 ms  us/car   km/h  stopped  lost   ({(CpuClock.IsThreadTime ? "cpu: the main thread's processor time a frame" : "no thread clock here: cpu is wall time")})");
 float baseMs = counts.Contains(0) ? results[counts.IndexOf(0)].CpuMs : float.NaN;
 for (int i = 0; i < counts.Count; i++)
 {
     var r = results[i];
     float perCar = counts[i] > 0 && !float.IsNaN(baseMs) ? (r.CpuMs - baseMs) * 1000f / counts[i] : float.NaN;
-    Console.WriteLine($"{counts[i],5} {r.MeanNear,6:F1} {r.MeanFar,6:F1} {r.CpuMs,8:F3} {r.MeanMs,8:F3} {r.MedianMs,7:F3} {r.P95Ms,7:F3} {perCar,7:F1} {r.MeanKmh,6:F1} {r.Lost,5}");
+    Console.WriteLine($"{counts[i],5} {r.MeanNear,6:F1} {r.MeanFar,6:F1} {r.CpuMs,8:F3} {r.MeanMs,8:F3} {r.MedianMs,7:F3} {r.P95Ms,7:F3} {perCar,7:F1} {r.MeanKmh,6:F1} {r.StoppedPercent,7:F0}% {r.Lost,5}");
 }
 // No worse than linear: the cost each car adds at the largest count stays within half again of the smallest count's.
 int lo = counts.FindIndex(n => n > 0), hi = counts.Count - 1;
@@ -73,11 +73,13 @@ if (float.IsNaN(baseMs) || lo < 0 || lo == hi) return 0;
 float first = (results[lo].CpuMs - baseMs) / counts[lo], last = (results[hi].CpuMs - baseMs) / counts[hi];
 bool linear = last <= first * 1.5f + 0.002f;
 Console.WriteLine($"per car: {first * 1000f:F1} us at {counts[lo]} cars, {last * 1000f:F1} us at {counts[hi]}: {(linear ? "grows no worse than linearly" : "GROWS FASTER THAN LINEARLY")}");
+if (!linear && results[hi].StoppedPercent > results[lo].StoppedPercent + 10f)
+    Console.WriteLine($"  (the roads jam at {counts[hi]} cars: {results[hi].StoppedPercent:F0}% of them stand, against {results[lo].StoppedPercent:F0}% at {counts[lo]}; cars in queues and junctions look at more around them)");
 int lost = results.Sum(r => r.Lost);
 if (lost > 0) Console.WriteLine($"{lost} cars fell through the road or fell over while rolling without wheel physics");
 return linear && lost == 0 ? 0 : 1;
 
-internal readonly record struct BenchResult(float CpuMs, float MeanMs, float MedianMs, float P95Ms, float MeanActive, float MeanNear, float MeanFar, float MeanKmh, int Lost);
+internal readonly record struct BenchResult(float CpuMs, float MeanMs, float MedianMs, float P95Ms, float MeanActive, float MeanNear, float MeanFar, float MeanKmh, float StoppedPercent, int Lost);
 
 internal static class TrafficBench
 {
@@ -99,7 +101,7 @@ internal static class TrafficBench
         var times = new float[frames];
         var cpu = new float[frames];
         double active = 0, near = 0, far = 0, speedSum = 0;
-        int speedSamples = 0;
+        int speedSamples = 0, stopped = 0;
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -113,8 +115,10 @@ internal static class TrafficBench
             foreach (var car in list)
             {
                 active++;
-                speedSum += car.rb!.Velocity.Length() * 3.6;
+                float kmh = car.rb!.Velocity.Length() * 3.6f;
+                speedSum += kmh;
                 speedSamples++;
+                if (kmh < 2f) stopped++;
                 if (FarMode.IsFar(car)) far++;
                 else if (Vector3.Distance(car.Transform.Position, player) < 150f) near++;
             }
@@ -135,7 +139,7 @@ internal static class TrafficBench
         host.Dispose();
         return new BenchResult(cpu.Average(), times.Average(), sorted[sorted.Length / 2], sorted[(int)(sorted.Length * 0.95f)],
             (float)(active / samples), (float)(near / samples), (float)(far / samples),
-            speedSamples > 0 ? (float)(speedSum / speedSamples) : 0f, lost);
+            speedSamples > 0 ? (float)(speedSum / speedSamples) : 0f, speedSamples > 0 ? 100f * stopped / speedSamples : 0f, lost);
     }
 
     /// <summary>Cars spread evenly over every waypoint of the network, heading along their segment, never hidden.</summary>
