@@ -82,8 +82,13 @@ public abstract class Behaviour : Component
 
     private static readonly Dictionary<(Type, string), MethodInfo> OperationCache = new();
 
+    // Each behaviour's named operations as delegates, made once: lights and timers that reschedule by name all
+    // through a drive would otherwise allocate a delegate at every call.
+    private Dictionary<string, Action>? _operations;
+
     private Action ResolveOperation(string name)
     {
+        if (_operations != null && _operations.TryGetValue(name, out var known)) return known;
         var key = (GetType(), name);
         MethodInfo? method;
         lock (OperationCache)
@@ -95,7 +100,9 @@ public abstract class Behaviour : Component
                 OperationCache[key] = method;
             }
         }
-        return (Action)method.CreateDelegate(typeof(Action), this);
+        var operation = (Action)method.CreateDelegate(typeof(Action), this);
+        (_operations ??= new Dictionary<string, Action>(StringComparer.Ordinal))[name] = operation;
+        return operation;
     }
 
     public override string ToString() => $"{GetType().Name} on {(IsAttached ? Name : "nothing")}";

@@ -25,6 +25,25 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void Calling_an_operation_by_name_again_allocates_nothing_once_it_has_been_called()
+    {
+        // Traffic lights reschedule themselves by name at every phase; that must not cost memory each time.
+        var (host, c) = Make();
+        c.Invoke(nameof(Counter.clearNotice), 0.05f);
+        Run(host, 0.2f);
+        long least = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            c.Invoke(nameof(Counter.clearNotice), 0.05f);
+            Run(host, 0.2f);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.Equal(4, c.Fired.Count);
+    }
+
+    [Fact]
     public void Several_pending_calls_of_one_operation_fire_independently()
     {
         var (host, c) = Make();
