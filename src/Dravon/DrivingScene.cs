@@ -152,6 +152,11 @@ public static class DrivingScene
             limbs.gameManager = gm;
         }
 
+        // Kept on the car for the yard's incline start; the road test removes it at start.
+        var awake = scene.CreateObject("AwakeWheels", car.GameObject);
+        awake.AddComponent(new SceneUtil.Zendox_AwakeWheels { gameManager = gm });
+        gm.Zendox_AwakeWheels = awake;
+
         var marker = scene.CreateObject("playerMarker");
         marker.Tag = "playerMarker";
         gm.playerMarker = marker.Transform;
