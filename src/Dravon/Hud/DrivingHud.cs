@@ -91,6 +91,9 @@ public sealed class DrivingHud
     public Button optionsClose = null!, optionsRestart = null!, optionsMenu = null!;
     public Button optionsGraphics = null!, optionsControls = null!, optionsShare = null!, optionsFeedback = null!;
 
+    /// <summary>The F1 list of what every action is bound to.</summary>
+    public KeyHelpOverlay keyHelp = null!;
+
     // fade over everything during resets, rescues and repairs
     public GameObject fader = null!;
 }

@@ -34,6 +34,7 @@ public static partial class DrivingHudBuilder
         BuildIgnitionPanel(scene, t, hud);
         BuildEndPanels(scene, t, hud);
         BuildOptionsPanel(scene, t, hud);
+        hud.keyHelp = KeyHelpOverlay.Build(scene, t);
         BuildFader(scene, hud);
         hud.layout = root.AddComponent(new HudLayout { hud = hud });
         return hud;

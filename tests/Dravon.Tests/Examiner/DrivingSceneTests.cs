@@ -48,7 +48,8 @@ public sealed class DrivingSceneTests
             bool inCorner = r.XMin < pedals.XMax && r.YMin < pedals.YMax;
             Assert.False(inCorner && !IsUnder(g.Transform, rig.Built.hud.optionsPanel.Transform)
                                   && !IsUnder(g.Transform, rig.Built.hud.gameOverPanel.Transform)
-                                  && !IsUnder(g.Transform, debrief),
+                                  && !IsUnder(g.Transform, debrief)
+                                  && !IsUnder(g.Transform, rig.Built.hud.keyHelp.panel.Transform),
                 $"{g.Name} covers the pedal corner: {r}");
         }
     }

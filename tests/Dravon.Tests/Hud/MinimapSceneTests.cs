@@ -99,7 +99,7 @@ public sealed class MinimapSceneTests
             if (g == hud.timerText || g == hud.YardTestName) continue;
             if (g.Transform.IsChildOf(hud.optionsPanel.Transform) || g.Transform.IsChildOf(hud.gameOverPanel.Transform)
                 || g.Transform.IsChildOf(hud.arrivedPanel.Transform) || g.Transform.IsChildOf(hud.arrivedYardPanel.Transform)
-                || g.Transform.IsChildOf(hud.ignitionPanel.Transform)) continue;
+                || g.Transform.IsChildOf(hud.ignitionPanel.Transform) || g.Transform.IsChildOf(hud.keyHelp.panel.Transform)) continue;
             var r = g.RectTransform.GetScreenRect();
             if (r.Width <= 0f || r.Height <= 0f) continue;
             bool overlaps = r.XMin < mapRect.XMax && mapRect.XMin < r.XMax && r.YMin < mapRect.YMax && mapRect.YMin < r.YMax;
