@@ -96,7 +96,8 @@ public sealed class FarDrive : Behaviour
             if (!wheels[i].IsGrounded) return false;
         var v = rb.Velocity;
         var w = rb.AngularVelocity;
-        return Transform.Up.Y > 0.98f && MathF.Abs(v.Y) < 0.3f && MathF.Abs(w.X) < 0.3f && MathF.Abs(w.Z) < 0.3f;
+        // Nearly level (not leaning into a bend), so that levelling it on the way out is not seen.
+        return Transform.Up.Y > 0.999f && MathF.Abs(v.Y) < 0.3f && MathF.Abs(w.X) < 0.3f && MathF.Abs(w.Z) < 0.3f;
     }
 
     private void ToFar(Rigidbody rb, float dt)
