@@ -172,6 +172,17 @@ public sealed class RunSession
         Host.Trace.End();
     }
 
+    /// <summary>The window has shown its first frame: how long that took from the start of the process.</summary>
+    public void TraceFirstFrame()
+    {
+        if (!Host.Trace.Enabled) return;
+        using var process = Process.GetCurrentProcess();
+        var w = Host.Trace.Begin("firstFrame");
+        w.WriteString("scene", Host.ActiveScene?.Name ?? "");
+        w.WriteNumber("msSinceStart", Math.Round((DateTime.Now - process.StartTime).TotalMilliseconds, 1));
+        Host.Trace.End();
+    }
+
     private void TracePref(string key, int value)
     {
         if (!Host.Trace.Enabled) return;

@@ -68,6 +68,7 @@ public static class WindowRunner
             var parts = new ReplayScreen.Parts(scene, hud, devices, sound, display);
             bool captured = false;
             int heldForPicture = 0;
+            bool firstShown = false;
             try
             {
                 if (session.Replay is { } replay)
@@ -113,6 +114,11 @@ public static class WindowRunner
                     }
                     Raylib.EndDrawing();
                     session.EndMeasure();
+                    if (!firstShown)
+                    {
+                        firstShown = true;
+                        session.TraceFirstFrame();
+                    }
                     display.AfterFrame(Raylib.GetFrameTime(), AllowsDynamicResolution(host));
                 }
                 if (options.Screenshot != null && !captured)

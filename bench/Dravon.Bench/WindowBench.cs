@@ -1,0 +1,52 @@
+using System.Globalization;
+
+namespace Dravon.Bench;
+
+/// <summary>
+/// Frame cost of the window at 1280x720 under a virtual display, per view and quality level, with traffic,
+/// pedestrians and the mirrors on; and the cold start to the first drawn frame of the drive.
+/// </summary>
+public static class WindowBench
+{
+    private static readonly (string Name, string Taps)[] Views = { ("outside", ""), ("seat", "1 tap <Keyboard>/c\n") };
+
+    public static int Run(Args a)
+    {
+        double seconds = a.Number("seconds", 15);
+        int levels = a.Int("levels", Dravon.Frontend.GraphicsQuality.Levels.Length);
+        string only = a.Text("view", "");
+        bool ok = true;
+        Console.WriteLine($"window 1280x720, {seconds:0} s of driving, traffic, pedestrians and mirrors on (mean / p95 ms a frame, B/frame)");
+        foreach (var (view, taps) in Views)
+        {
+            if (only.Length > 0 && only != view) continue;
+            for (int level = 0; level < levels; level++)
+            {
+                string folder = Game.NewFolder("window");
+                string script = Path.Combine(folder, "drive.txt");
+                string drive = DriveScript.Generate(a.Int("seed", 1), seconds);
+                File.WriteAllText(script, taps + drive);
+                string trace = Path.Combine(folder, "trace.jsonl");
+                var (code, errors) = Game.RunWindow(TimeSpan.FromMinutes(5), [.. Game.FullScene, "--prefs", folder,
+                    "--pref", "Quality Level=" + level.ToString(CultureInfo.InvariantCulture), "--script", script, "--trace", trace]);
+                if (code != 0 || !File.Exists(trace))
+                {
+                    Console.Error.Write(errors);
+                    return 1;
+                }
+                var events = Game.Trace(trace);
+                var end = events.Last(e => e.GetProperty("type").GetString() == "end");
+                var first = events.FirstOrDefault(e => e.GetProperty("type").GetString() == "firstFrame");
+                double p95 = end.GetProperty("msPerFrameP95").GetDouble();
+                double cold = first.ValueKind == System.Text.Json.JsonValueKind.Object ? first.GetProperty("msSinceStart").GetDouble() : double.NaN;
+                Console.WriteLine($"  {view,-8} {Dravon.Frontend.GraphicsQuality.ForLevel(level).Name,-7} mean {end.GetProperty("msPerFrameMean").GetDouble(),7:0.00}  " +
+                                  $"p95 {p95,7:0.00}  {end.GetProperty("allocBytesPerFrame").GetDouble(),6:0.0} B/frame  " +
+                                  $"cold start {cold:0} ms  ({end.GetProperty("measuredFrames").GetInt32()} frames)");
+                double budget = level == 0 ? 8.3 : level == levels - 1 ? 12 : double.MaxValue;
+                ok &= p95 < budget;
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        return ok ? 0 : 1;
+    }
+}
