@@ -27,7 +27,7 @@ public static class Game
     public static (int Code, string Errors) RunWindow(TimeSpan timeout, params string[] args)
     {
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Dll }.Concat(args)) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-n", Random.Shared.Next(100, 30000).ToString(), "-s", "-screen 0 1280x720x24", "dotnet", Dll }.Concat(args)) start.ArgumentList.Add(a);
         using var p = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start");
         var err = p.StandardError.ReadToEndAsync();
         p.StandardOutput.ReadToEnd();

@@ -54,7 +54,7 @@ public sealed class FrontendWindowTests : IDisposable
         var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = _folder };
         foreach (var a in new[]
                  {
-                     "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Dravon.Desktop.dll"),
+                     "-a", "-n", Random.Shared.Next(100, 30000).ToString(), "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Dravon.Desktop.dll"),
                      "--prefs", prefs, "--frames", FrameCap.ToString(CultureInfo.InvariantCulture), "--script", scriptFile,
                      "--trace", trace, "--screenshot", shot,
                  })

@@ -6,7 +6,10 @@ namespace Dravon.Desktop.Tests;
 /// </summary>
 public static class WindowTestDisplay
 {
-    /// <summary>Window tests run one at a time: two xvfb-run starting together may pick the same display.</summary>
+    /// <summary>
+    /// Window tests run one at a time: two xvfb-run starting together may pick the same display. Each also starts its
+    /// search for a free display at a random number, as other programs on the machine may be doing the same.
+    /// </summary>
     public const string Collection = "window";
 
     public const string MissingReason = "no xvfb-run for a virtual display (apt-get install -y xvfb xauth, or run .ci/run)";

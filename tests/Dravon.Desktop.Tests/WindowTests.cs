@@ -29,7 +29,7 @@ public sealed class WindowTests : IDisposable
             RedirectStandardError = true,
             WorkingDirectory = _folder,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", game, "--scene", "2", "--frames", frames.ToString(), "--screenshot", shot, "--prefs", _folder })
+        foreach (var a in new[] { "-a", "-n", Random.Shared.Next(100, 30000).ToString(), "-s", "-screen 0 1280x720x24", "dotnet", game, "--scene", "2", "--frames", frames.ToString(), "--screenshot", shot, "--prefs", _folder })
             start.ArgumentList.Add(a);
 
         using var run = Process.Start(start)!;

@@ -21,28 +21,21 @@ internal static class DisplayCheck
         return (canConnect ?? CanConnectToX)() ? null : $"no X display answers at DISPLAY={display}";
     }
 
-    /// <summary>Opens and closes a connection to the X server the way the window library would; true when unsure.</summary>
+    /// <summary>Connects to the X server the way the window library would; true when unsure.</summary>
+    /// <remarks>
+    /// The connection is kept for the life of the process: a server whose last client leaves starts over, and a
+    /// window opened in that moment finds no display. The library stays loaded, as the window opens through it next.
+    /// </remarks>
     private static bool CanConnectToX()
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return true;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-                return true;
-            var connection = Marshal.GetDelegateForFunctionPointer<OpenDisplay>(open)(IntPtr.Zero);
-            if (connection == IntPtr.Zero) return false;
-            Marshal.GetDelegateForFunctionPointer<CloseDisplay>(close)(connection);
-            return true;
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)) return true;
+        _connection = Marshal.GetDelegateForFunctionPointer<OpenDisplay>(open)(IntPtr.Zero);
+        return _connection != IntPtr.Zero;
     }
+
+    private static IntPtr _connection;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr OpenDisplay(IntPtr name);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int CloseDisplay(IntPtr display);
 }
