@@ -28,7 +28,7 @@ public sealed class AudioSystem
     public float MasterVolume
     {
         get => _masterVolume;
-        set => _masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set => _masterVolume = Loudness(value);
     }
 
     private float _engineVolume = 1f, _effectsVolume = 1f;
@@ -37,17 +37,19 @@ public sealed class AudioSystem
     public float EngineVolume
     {
         get => _engineVolume;
-        set => _engineVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set => _engineVolume = Loudness(value);
     }
 
     /// <summary>Loudness of every other source, 0..1.</summary>
     public float EffectsVolume
     {
         get => _effectsVolume;
-        set => _effectsVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set => _effectsVolume = Loudness(value);
     }
 
     public float GroupVolume(AudioGroup group) => group == AudioGroup.Engine ? _engineVolume : _effectsVolume;
+
+    private static float Loudness(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 
     internal AudioVoice StartVoice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
     {

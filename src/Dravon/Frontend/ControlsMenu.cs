@@ -43,6 +43,10 @@ public sealed class ControlsMenu : Behaviour
     private List<BindingSlot> _conflicts = new();
     private string? _pendingPath;
     private bool _escapeWas, _upWas, _downWas, _showingTuning;
+    private float _waitedFor;
+
+    /// <summary>A wait nobody answers ends by itself, so a player with only a gamepad is never stuck in it.</summary>
+    public const float CaptureSeconds = 8f;
     private int _escapeId, _upId, _downId, _padUpId, _padDownId, _scrollId;
 
     public int Device => _device;
@@ -124,7 +128,8 @@ public sealed class ControlsMenu : Behaviour
         _pendingPath = null;
         _capture = new BindingCapture(BindingsStore.Groups[_device]);
         _capture.Begin(Host.Input);
-        Status($"Press the new {(_device == 0 ? "key" : "button or move the axis")} for {_slots[index].Label}. Escape cancels.");
+        _waitedFor = 0f;
+        Status($"Press the new {(_device == 0 ? "key" : "button or move the axis")} for {_slots[index].Label}. Escape cancels; so does waiting {CaptureSeconds:0} seconds.");
         Refresh();
     }
 
@@ -200,7 +205,8 @@ public sealed class ControlsMenu : Behaviour
         {
             // While waiting, keys belong to the wait, not to the screen's navigation.
             stack.HandledFrame = Time.FrameCount;
-            if (escapePressed) { Cancel(); return; }
+            _waitedFor += Time.UnscaledDeltaTime;
+            if (escapePressed || _waitedFor >= CaptureSeconds) { Cancel(); return; }
             if (_capture.Poll(input) is { } path) Captured(path);
             return;
         }

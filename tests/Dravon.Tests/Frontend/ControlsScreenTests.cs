@@ -62,6 +62,15 @@ public sealed class ControlsScreenTests : IDisposable
         Assert.False(_menu.IsOpen);
     }
 
+    [Fact]
+    public void AWaitNobodyAnswers_EndsByItself()
+    {
+        _menu.Edit(IndexOf("Hooter"));
+        Step((int)(ControlsMenu.CaptureSeconds * 60f) + 2);
+        Assert.False(_menu.IsCapturing);
+        Assert.Equal("<Keyboard>/h", SlotOf("Hooter").Path);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
