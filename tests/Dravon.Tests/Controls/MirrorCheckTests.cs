@@ -114,4 +114,16 @@ public class MirrorCheckTests
         rig.Step();
         Assert.InRange(rig.Gm.mirrorGlances.LastLook(LookSide.Back), rig.Time - 0.1, rig.Time);
     }
+
+    [Fact]
+    public void Looking_round_from_the_seat_with_the_mirror_view_open_allocates_nothing_per_frame()
+    {
+        using var rig = YardRig.Open(4, 7, ("mcon", 0), ("mirrors", 1));
+        Sit(rig);
+        rig.Press("v");
+        rig.Host.Input.SetControl("<Keyboard>/d", 1f);
+        rig.Host.Input.SetControl("<Mouse>/delta/x", -2f);
+        rig.Run(2f);
+        Assert.Equal(0, SteadyAllocation.Least(() => rig.Step(100)));
+    }
 }
