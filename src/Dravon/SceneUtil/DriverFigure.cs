@@ -23,10 +23,8 @@ public sealed class DriverFigure : Behaviour
 
     public Mesh? Mesh => _mesh;
 
-    private static readonly Color Shirt = new(0.2f, 0.32f, 0.55f);
-    private static readonly Color Trousers = new(0.16f, 0.17f, 0.22f);
-    private static readonly Color SkinTone = new(0.86f, 0.68f, 0.55f);
-    private static readonly Color Shoes = new(0.08f, 0.07f, 0.07f);
+    private static readonly Color Shirt = CarDriverMesh.Shirt, Trousers = CarDriverMesh.Trousers;
+    private static readonly Color SkinTone = CarDriverMesh.Skin, Shoes = CarDriverMesh.Shoes;
 
     protected override void Awake()
     {

@@ -4,56 +4,20 @@ using Dravon.Engine.Rendering;
 namespace Dravon.Vehicle;
 
 /// <summary>
-/// The seated driver, built about the hip point: torso leaning into the seat back, legs down to the pedals,
-/// arms to the steering wheel at ten to two, and a head round the eye point (the eye sits inside it, so from
-/// the driver's own view the head is never drawn).
+/// The driver's looks: clothes and skin colours, and the head round the eye point (the eye sits inside it, so from
+/// the driver's own view the head is never drawn). The posed figure is built from these.
 /// </summary>
 public static class CarDriverMesh
 {
-    private static readonly Color Shirt = new(0.2f, 0.32f, 0.55f);
-    private static readonly Color Trousers = new(0.16f, 0.17f, 0.22f);
-    private static readonly Color Skin = new(0.86f, 0.68f, 0.55f);
-    private static readonly Color Hair = new(0.2f, 0.13f, 0.08f);
-    private static readonly Color Shoes = new(0.08f, 0.07f, 0.07f);
+    public static readonly Color Shirt = new(0.2f, 0.32f, 0.55f);
+    public static readonly Color Trousers = new(0.16f, 0.17f, 0.22f);
+    public static readonly Color Skin = new(0.86f, 0.68f, 0.55f);
+    public static readonly Color Hair = new(0.2f, 0.13f, 0.08f);
+    public static readonly Color Shoes = new(0.08f, 0.07f, 0.07f);
 
+    /// <summary>The head's middle above the hip point.</summary>
     public static readonly Vector3 HeadCentre = new(0f, 0.68f, 0.0f);
     public const float HeadRadius = 0.105f;
-
-    /// <summary>The figure in the seat's own axes; <paramref name="wheelFromSeat"/> is the steering wheel's middle from the hip point.</summary>
-    public static Mesh Build(Vector3 wheelFromSeat)
-    {
-        var mb = new MeshBuilder();
-        var lean = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -12f * MathF.PI / 180f);
-        mb.AddBox(new Vector3(0f, 0.3f, -0.07f), new Vector3(0.38f, 0.52f, 0.21f), lean, Shirt);
-        mb.AddLimb(new Vector3(0f, 0.52f, -0.06f), HeadCentre - new Vector3(0f, 0.07f, 0.02f), 0.09f, 0.09f, Skin);
-        AddHead(mb, HeadCentre);
-
-        var column = CarBodyProfile.SteeringColumn;
-        var right = Vector3.UnitX;
-        var rimUp = Vector3.Normalize(Vector3.Cross(column, right));
-        if (rimUp.Y < 0f) rimUp = -rimUp;
-        for (int s = 0; s < 2; s++)
-        {
-            float side = s == 0 ? -1f : 1f;
-            // Legs: thigh along the cushion, shin down to the pedals.
-            var hip = new Vector3(side * 0.1f, 0.02f, 0f);
-            var knee = new Vector3(side * 0.12f, 0.1f, 0.44f);
-            var foot = new Vector3(side * 0.12f, -0.24f, 0.66f);
-            mb.AddLimb(hip, knee, 0.15f, 0.14f, Trousers);
-            mb.AddLimb(knee, foot, 0.11f, 0.11f, Trousers);
-            mb.AddBox(foot + new Vector3(0f, -0.03f, 0.06f), new Vector3(0.1f, 0.07f, 0.24f), Shoes);
-
-            // Arms: hands grip the rim at ten to two.
-            float a = 58f * MathF.PI / 180f;
-            var grip = wheelFromSeat + (right * (side * MathF.Sin(a)) + rimUp * MathF.Cos(a)) * CarBodyProfile.SteeringWheelRadius - column * 0.02f;
-            var shoulder = new Vector3(side * 0.19f, 0.52f, -0.09f);
-            var elbow = Vector3.Lerp(shoulder, grip, 0.5f) + new Vector3(side * 0.07f, -0.12f, 0f);
-            mb.AddLimb(shoulder, elbow, 0.1f, 0.1f, Shirt);
-            mb.AddLimb(elbow, grip - (grip - elbow) * 0.12f, 0.07f, 0.07f, Shirt);
-            mb.AddBox(grip, new Vector3(0.055f, 0.085f, 0.06f), Quaternion.Identity, Skin);
-        }
-        return mb.Build("Driver", isStatic: false);
-    }
 
     /// <summary>A sphere with hair over its top and back, smooth-shaded, round <paramref name="centre"/>.</summary>
     public static void AddHead(MeshBuilder mb, Vector3 centre)
