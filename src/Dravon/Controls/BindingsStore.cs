@@ -97,6 +97,7 @@ public sealed class BindingsStore
             action.ApplyBindingOverride(IndexOf(action, binding.id), asShipped ? null : path);
             if (!asShipped) Content.Bindings.Add(new BindingOverride(key, binding.id, "", path));
         }
+        Trace("bind", key, path);
         Save();
     }
 
@@ -131,6 +132,7 @@ public sealed class BindingsStore
             if (IsPlayerBinding(b)) action.RemoveRuntimeBinding(b);
             else if (b.overridePath != null) action.ApplyBindingOverride(i, null);
         }
+        Trace("reset", key, "");
         Save();
     }
 
@@ -153,7 +155,26 @@ public sealed class BindingsStore
         deadZone = Math.Clamp(deadZone, 0f, 0.95f);
         if (deadZone > 0f || inverted) Content.Axes.Add(new AxisTuning(path, deadZone, inverted));
         _host.Input.SetAxisTuning(path, deadZone, inverted);
+        if (_host.Trace.Enabled)
+        {
+            var w = _host.Trace.Begin("axisTuning");
+            w.WriteString("path", path);
+            w.WriteNumber("deadZone", Math.Round(deadZone, 3));
+            w.WriteBoolean("invert", inverted);
+            _host.Trace.End();
+        }
         Save();
+    }
+
+    // Every change of a binding shows in the trace, so a run can be judged with the controls it really had.
+    private void Trace(string change, string action, string path)
+    {
+        if (!_host.Trace.Enabled) return;
+        var w = _host.Trace.Begin("binding");
+        w.WriteString("change", change);
+        w.WriteString("action", action);
+        w.WriteString("path", path);
+        _host.Trace.End();
     }
 
     private void Save()

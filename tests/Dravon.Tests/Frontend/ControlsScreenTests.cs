@@ -39,14 +39,22 @@ public sealed class ControlsScreenTests : IDisposable
     private BindingSlot SlotOf(string action) => _menu.Slots.First(s => s.Action.name == action);
 
     [Fact]
-    public void ChoosingABinding_AndPressingAKey_BindsIt()
+    public void ChoosingABinding_AndPressingAKey_BindsIt_AndTracesIt()
     {
+        var stream = new MemoryStream();
+        _host.Trace.Attach(stream, ownsStream: false);
         _menu.Edit(IndexOf("Hooter"));
         Assert.True(_menu.IsCapturing);
         Press("<Keyboard>/y");
         Assert.False(_menu.IsCapturing);
         Assert.Equal("<Keyboard>/y", SlotOf("Hooter").Path);
         Assert.Contains(_menu.rowBindings, t => t.Value == "Y");
+        _host.Trace.Flush();
+        var line = System.Text.Encoding.UTF8.GetString(stream.ToArray()).Split('\n').Single(l => l.Contains("\"type\":\"binding\""));
+        using var doc = System.Text.Json.JsonDocument.Parse(line);
+        Assert.Equal("bind", doc.RootElement.GetProperty("change").GetString());
+        Assert.Equal("Vehicle/Hooter", doc.RootElement.GetProperty("action").GetString());
+        Assert.Equal("<Keyboard>/y", doc.RootElement.GetProperty("path").GetString());
     }
 
     [Fact]
