@@ -53,6 +53,24 @@ internal sealed class SpriteAtlas : IDisposable
         return rt;
     }
 
+    // A stalk pivoted on the left at an angle (degrees, down positive), with the lamp's beams: none, dipped, main.
+    private static void LightsLever(float angle, int beams)
+    {
+        var pivot = new Vector2(16, 64);
+        float a = angle * MathF.PI / 180f;
+        var tip = pivot + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 62f;
+        Raylib.DrawLineEx(pivot, tip, 14, White);
+        Raylib.DrawCircleV(pivot, 12, White);
+        Raylib.DrawCircleV(tip, 11, White);
+        if (beams == 0) return;
+        Raylib.DrawCircleSector(new Vector2(96, 20), 14, -90, 90, 16, White);
+        for (int i = 0; i < 3; i++)
+        {
+            float y = 10 + i * 10;
+            Raylib.DrawLineEx(new Vector2(112, y), new Vector2(126, y + (beams == 1 ? 5 : 0)), 4, White);
+        }
+    }
+
     private static Action? Painter(string name) => name switch
     {
         SpriteNames.Circle => () => Raylib.DrawCircleV(C, 62, White),
@@ -70,6 +88,9 @@ internal sealed class SpriteAtlas : IDisposable
             Raylib.DrawRectangleRounded(new Rectangle(8, 56, 100, 16), 1f, 8, White);
             Raylib.DrawCircleV(new Vector2(108, 64), 14, White);
         },
+        SpriteNames.LightsLeverOff => () => LightsLever(-28f, beams: 0),
+        SpriteNames.LightsLeverLow => () => LightsLever(0f, beams: 1),
+        SpriteNames.LightsLeverHigh => () => LightsLever(28f, beams: 2),
         SpriteNames.IgnitionKey => () =>
         {
             Raylib.DrawCircleV(new Vector2(36, 64), 28, White);

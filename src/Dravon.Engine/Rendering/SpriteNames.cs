@@ -23,6 +23,11 @@ public static class SpriteNames
     /// <summary>The indicator stalk at rest.</summary>
     public const string IndicatorOff = "indicator_off";
 
+    /// <summary>The lights stalk up (lights off), level (dipped beam) and down (main beam).</summary>
+    public const string LightsLeverOff = "lights_lever_off";
+    public const string LightsLeverLow = "lights_lever_low";
+    public const string LightsLeverHigh = "lights_lever_high";
+
     public const string IgnitionKey = "ignition_key";
     public const string StartButton = "start_button";
 
@@ -58,7 +63,7 @@ public static class SpriteNames
     public static readonly string[] All =
     {
         Circle, Ring, RoundedRect, FadeDown, ArrowLeft, ArrowRight, ArrowUp, ArrowDown,
-        IndicatorLeft, IndicatorRight, IndicatorOff, IgnitionKey, StartButton,
+        IndicatorLeft, IndicatorRight, IndicatorOff, LightsLeverOff, LightsLeverLow, LightsLeverHigh, IgnitionKey, StartButton,
         LampBattery, LampOil, LampEngine, LampHandbrake, LampSeatbelt, LampFuel, LampHeadlights, LampHazard,
         Pedal, SteeringWheel, JoystickBase, JoystickKnob, Gauge, Needle,
         Pause, Play, Check, Cross, Star, Coin, Lock, Wrench, FuelPump, Horn, Camera, Mirror,

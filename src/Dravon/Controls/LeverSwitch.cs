@@ -8,7 +8,7 @@ namespace Dravon.Controls;
 /// A three-notch lever picture that follows drags on itself: every stretch of the drag longer than the threshold
 /// steps it a notch, down towards the middle then right, up towards the middle then left. It changes only its picture.
 /// </summary>
-public sealed class LeverSwitch : Behaviour, IDragHandler, IEndDragHandler
+public sealed class LeverSwitch : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public Image? theSwitch;
     public string? leftSprite, middleSprite, rightSprite;
@@ -16,8 +16,11 @@ public sealed class LeverSwitch : Behaviour, IDragHandler, IEndDragHandler
     public bool swipped;
     /// <summary>Only the second component is used, as a length in pixels.</summary>
     public Vector2 swipeThreshold = new(10f, 10f);
-    /// <summary>Where the lever last stepped (screen pixels, y up).</summary>
+    /// <summary>Where the lever last stepped, or where the drag began (screen pixels, y up).</summary>
     public Vector2 startPosition;
+
+    // A drag is measured from where the finger went down, not from the last drag's (0, 0).
+    public void OnBeginDrag(PointerEventData eventData) => startPosition = eventData.PressPosition;
 
     public void OnDrag(PointerEventData eventData)
     {

@@ -27,10 +27,10 @@ public static class MirrorViewPanel
         var key = hud.root.AddComponent(new MirrorViewKey { gameManager = gm });
 
         // Beside the touch layout's look buttons.
-        var button = Button(scene, "mirrorViewBtn", hud.root.Transform, BottomLeft, new Vector2(298f, 408f), new Vector2(104f, 44f), "   MIRRORS", 15, new Engine.Rendering.Color(0.16f, 0.3f, 0.16f, 0.85f));
+        var button = Button(scene, "mirrorViewBtn", hud.root.Transform, BottomLeft, new Vector2(298f, 408f), new Vector2(104f, 44f), "     MIRRORS", 14, new Engine.Rendering.Color(0.16f, 0.3f, 0.16f, 0.85f));
         button.OnClick.AddListener(gm.TogglecarMirrors);
         gm.unneededForPC.Add(button.GameObject);
-        TouchGestures.AddTo(scene, hud, button, key);
+        TouchGestures.AddTo(scene, hud, button, key, car, gm);
     }
 
     private static void Picture(Scene scene, Transform strip, string mirror, Vector2 offset, Vector2 size, Vector2 anchor)

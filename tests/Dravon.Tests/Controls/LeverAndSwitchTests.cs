@@ -49,7 +49,7 @@ public class LeverAndSwitchTests
 
     public static TheoryData<string, float[], string> Drags => new()
     {
-        // Drag points as y offsets from the middle; the lever measures from the point of its last step (0, 0 at rest).
+        // Drag points as y offsets from the middle, where the finger goes down; the lever measures from its last step.
         { "middle", new[] { 0f, -30f, -60f }, "right" },
         { "left", new[] { 0f, -30f }, "middle" },
         { "right", new[] { 0f, 30f }, "middle" },
@@ -62,7 +62,6 @@ public class LeverAndSwitchTests
     public void Each_stretch_of_a_drag_past_the_threshold_steps_the_lever(string from, float[] ys, string to)
     {
         using var f = new LeverFixture(from);
-        f.Lever.startPosition = Middle; // as if the last step ended here
         var path = new Vector2[ys.Length];
         for (int i = 0; i < ys.Length; i++) path[i] = Middle + new Vector2(0f, ys[i]);
         f.Drag(path);
@@ -124,5 +123,39 @@ public class LeverAndSwitchTests
         Touch(610f, 500f); // down
         Assert.Equal(6, logger.calls);
         Assert.Equal(new[] { "Up swipe detected", "Down swipe detected" }, rig.Host.DevLog.Lines);
+    }
+
+    [Fact]
+    public void The_touch_lights_stalk_dragged_down_dips_then_raises_the_beams_and_follows_the_keys()
+    {
+        using var rig = new DrivingRig(new[] { ("mcon", 0) });
+        rig.Run(2.5f); // past the opening fade
+        var stalk = rig.Built.hud.root.Transform.Find("lightsLever")!.Find("lightsLeverPicture")!.GameObject.GetComponent<Image>()!;
+        var at = stalk.RectTransform.GetDrawRect().Center; // device pixels, y down
+        void Drag(float down)
+        {
+            var input = rig.Host.Input;
+            void Finger(float y, bool pressed)
+            {
+                input.SetControl("<Touchscreen>/primaryTouch/position/x", at.X);
+                input.SetControl("<Touchscreen>/primaryTouch/position/y", y);
+                input.SetControl("<Touchscreen>/primaryTouch/press", pressed ? 1f : 0f);
+                rig.Step();
+            }
+            Finger(at.Y, true);
+            for (int i = 1; i <= 3; i++) Finger(at.Y + down * i / 3f, true);
+            Finger(at.Y + down, false);
+        }
+
+        Drag(30f);
+        Assert.True(rig.Car.lowBeamHeadLightsOn && !rig.Car.highBeamHeadLightsOn);
+        Drag(30f);
+        Assert.True(rig.Car.highBeamHeadLightsOn);
+        Drag(-30f);
+        Assert.True(rig.Car.lowBeamHeadLightsOn && !rig.Car.highBeamHeadLightsOn);
+
+        rig.Car.lowBeamHeadLightsOn = false; // as the L key does
+        rig.Step();
+        Assert.Equal(Dravon.Engine.Rendering.SpriteNames.LightsLeverOff, stalk.Sprite);
     }
 }
