@@ -79,7 +79,7 @@ public static class DrivingScene
         PedestrianPool.Attach(scene, gm);
         TrainSetup.Attach(scene, gm);
         HazardSetup.Attach(scene, gm);
-        Dravon.Traffic.TrafficTown.Wire(scene, gm);
+        Dravon.Traffic.TrafficTown.Wire(scene, gm, IntersectionIndicator.Add(scene, hud));
         scene.CreateObject("Traffic freeze").AddComponent(new Deactivate());
         TrafficReferee.AddTo(scene, gm);
         RoadRuleStations.Attach(scene, gm);

@@ -52,6 +52,8 @@ public sealed class TownTrafficTests
         gm.PlaceCar(new Vector3(48.25f, 0f, -3f), EulerMath.FromHeading(0f));
         for (int i = 0; i < 5; i++) host.RunFrame(0.02f);
         Assert.True(gm.inIntersection);
+        // The overlay's junction sign shows while the car is inside.
+        Assert.True(host.ActiveScene!.FindIncludingInactive("Intersection indicator")!.ActiveSelf);
         gm.PlaceCar(new Vector3(48.25f, 0f, 8f), EulerMath.FromHeading(0f));
         for (int i = 0; i < 5; i++) host.RunFrame(0.02f);
         var spots = new List<Transform>(gm.carsAIsps);
