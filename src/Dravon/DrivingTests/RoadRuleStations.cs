@@ -44,7 +44,7 @@ public static class RoadRuleStations
                 case "yieldManager": yieldZones[p.Name] = go.AddComponent(new yieldManager { gameManager = gm }); break;
                 case "firstComerCheck": go.AddComponent(new firstComerCheck()); break;
                 case "redLightCheck": go.AddComponent(new redLightCheck { gameManager = gm, RS = p.GetObject("RS")?.GetComponent<RedLightStatus>() }); break;
-                case "pedTLcross": go.AddComponent(new pedTLcross { RS = p.GetObject("RS")?.GetComponent<RedLightStatus>() }); break;
+                case "pedTLcross": go.AddComponent(new pedTLcross { RS = p.GetObject("RS")?.GetComponent<RedLightStatus>(), kerb = p.Has("kerb") ? p.GetFloat("kerb") : 0f }); break;
                 case "leftPublicRoadTrigger": go.AddComponent(new leftPublicRoadTrigger { gameManager = gm }); break;
                 case "checkBelt": go.AddComponent(new checkBelt { gameManager = gm }); break;
                 case "poleHit": go.AddComponent(new poleHit { gameManager = gm }); break;

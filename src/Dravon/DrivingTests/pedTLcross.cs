@@ -14,6 +14,11 @@ public sealed class pedTLcross : Behaviour
     public RedLightStatus? RS;
     /// <summary>The walking controller of the pedestrian handled now.</summary>
     public GameObject? AIobj;
+    /// <summary>
+    /// Half the carriageway's width from the crossing's middle line, metres (0: not known). A walker already on the
+    /// carriageway when the cars get green walks on to the far kerb rather than stand in the road.
+    /// </summary>
+    public float kerb;
 
     protected override void OnTriggerStay(Collider other)
     {
@@ -28,6 +33,7 @@ public sealed class pedTLcross : Behaviour
         }
         else
         {
+            if (kerb > 0f && MathF.Abs(Transform.InverseTransformPoint(body.Transform.Position).Z) < kerb) return;
             if (AIobj == null || !AIobj.ActiveSelf) AIobj = walker;
             AIobj.SetActive(false);
         }

@@ -111,7 +111,7 @@ internal static class CrossingBuilder
             var kerb = approach.PointAt(at, b.Geo.LaneWidth * 0.5f + 0.7f) + new Vector3(0f, RoadSurfaceBuilder.KerbHeight, 0f);
             var walkDir = -approach.Left;
             b.AddPlace("pedTLcross", $"{c.Name} walkers from {approach.FromNode.Id} side", centre, TownGeometry.HeadingOf(walkDir), new Vector3(CrossingWidth, 3f, size.X))
-             .Set("RS", "Signal head " + where);
+             .Set("RS", "Signal head " + where).Set("kerb", b.Geo.RoadHalfWidth);
             JunctionBuilder.SignalHead(b, $"Walker signal {where}", kerb + approach.Direction * (CrossingWidth * 0.5f + 0.3f), walkDir, inter.Name, 2, 2.4f);
         }
         // Two rows of studs mark the crossing.

@@ -54,10 +54,10 @@ public sealed partial class TrafficReferee
     }
 
     /// <summary>
-    /// The carriageway part of a crossing and a step beyond the kerb: the sensor reaches a metre onto each
+    /// The carriageway part of a crossing (and this much beyond the kerb): the sensor reaches a metre onto each
     /// footway, and a walker waiting on the kerb is not on the crossing yet.
     /// </summary>
-    public float kerbReach = 0.3f;
+    public float kerbReach = 0f;
 
     private void AddCrossing(Behaviour station)
     {
