@@ -44,7 +44,7 @@ while t < seconds:
     p = t + 3.0
     while p + 2.6 < end:
         print(f"{p:.1f} up <Keyboard>/w")
-        print(f"{p + 1.8:.1f} down <Keyboard>/w")
+        print(f"{p + 1.4:.1f} down <Keyboard>/w")
         p += 2.6
     t = end
     i += 1

@@ -1,10 +1,8 @@
 #!/usr/bin/env bash
 # The town's traffic over a simulated hour, and a six-minute drive round the centre, headless.
 #   bench/traffic-soak.sh [MINUTES]   (default 60; the drive is always six minutes)
-# Prints the end event's traffic counters of each run. For the hour: your car waits on the footway by the
-# lights at Main Street and Market Street (the zebra and the light crossing are close by), then by the level
-# crossing, where the train runs while a car is near. Expected: 0 red-light runs, barrier runs, crossing
-# passes and collisions between AI cars.
+# Prints the end event's traffic counters of each run. Expected for the hour: 0 red-light runs, barrier runs,
+# crossing passes and collisions between AI cars.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 minutes=${1:-60}
@@ -14,13 +12,23 @@ dotnet build src/Dravon.Desktop -c Release -v q -nologo >/dev/null
 game="dotnet src/Dravon.Desktop/bin/Release/net10.0/Dravon.Desktop.dll"
 prefs=(--pref mode=1 --pref traf=1 --pref pedtra=1 --pref auto=1 --pref automaticc=1)
 
-half=$((minutes * 30))
-cat > "$out/soak.txt" <<SCRIPT
-# On the footway at the lights, then by the level crossing.
-1 teleport -165 4.75 90
-$half teleport 220 -355.25 90
-$((minutes * 60)) quit
-SCRIPT
+# Your car waits on the footway by the lights at Main Street and Market Street, then by the zebra, then by the
+# level crossing (where the train runs while a car is near), a third of the time each. Once a minute it calls at
+# a car trigger in the centre for a second, as a driver passing would, so the centre stays busy.
+python3 - "$minutes" > "$out/soak.txt" <<'PY'
+import sys
+minutes = int(sys.argv[1])
+watch = [(-165, 4.75, 90), (-70, 8, 90), (220, -355.25, 90)]
+triggers = [(-90, 1.75, 90), (-10, -1.75, 270), (110, 1.75, 90), (48.25, 60, 0), (51.75, 160, 180), (-10, 218.25, 270),
+            (-90, 221.75, 90), (-148.25, 160, 180), (-151.75, 30, 0), (51.75, -30, 180), (-90, -178.25, 90), (-10, -181.75, 270)]
+print("1 teleport %g %g %g" % watch[0])
+for m in range(1, minutes):
+    t = m * 60
+    here = watch[min(m * len(watch) // minutes, len(watch) - 1)]
+    print("%d teleport %g %g %g" % ((t,) + triggers[m % len(triggers)]))
+    print("%.1f teleport %g %g %g" % ((t + 1.5,) + here))
+print("%d quit" % (minutes * 60))
+PY
 rm -rf "$out/prefs-soak"
 $game --headless --scene 2 --fps 50 --frames $((minutes * 60 * 50 + 50)) --seed 1 --prefs "$out/prefs-soak" "${prefs[@]}" \
   --state-every 10 --script "$out/soak.txt" --trace "$out/soak.jsonl"

@@ -18,12 +18,16 @@ public sealed class PedestrianBody : Behaviour
 
     protected override void OnEnable()
     {
+        var walkers = Walkers.Of(Host).standing;
+        if (!walkers.Contains(this)) walkers.Add(this);
         if (!knockedDown) return;
         knockedDown = false;
         agent.knockedDown = false;
         solid.IsTrigger = false;
         agent.limbs?.LieDown(false);
     }
+
+    protected override void OnDisable() => Walkers.Of(Host).standing.Remove(this);
 
     protected override void OnCollisionEnter(Collision collision)
     {

@@ -11,9 +11,9 @@ public static class AiCarModels
     public static readonly CarBodyVariant Lorry = new()
     {
         Name = "Lorry",
-        BodySize = new Vector3(2.3f, 3.3f, 7.6f),
+        BodySize = new Vector3(2.2f, 3.2f, 6.8f),
         Colour = new Color(0.85f, 0.85f, 0.82f),
-        Wheelbase = 4.3f,
+        Wheelbase = 3.8f,
         Track = 1.9f,
         Mass = 7000f,
         WheelRadius = 0.5f,

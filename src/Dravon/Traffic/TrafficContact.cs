@@ -7,13 +7,17 @@ namespace Dravon.Traffic;
 /// <summary>Tells the referee when this AI car touches another AI car, or drives into the player's car.</summary>
 public sealed class TrafficContact : Behaviour
 {
-    /// <summary>A second touch of the same body this soon is the same collision (cars pushing, bouncing), seconds.</summary>
+    /// <summary>
+    /// A touch of the same body this soon after they came apart is the same collision (cars pushing, bouncing),
+    /// seconds; two cars that stay in contact are one collision however long.
+    /// </summary>
     public float sameCollision = 10f;
 
     private TrafficReferee? _referee;
     private int _index = -1;
     private GameObject? _lastOther;
     private float _lastAt = float.NegativeInfinity;
+    private bool _touching;
 
     internal void Join(TrafficReferee referee, int index)
     {
@@ -26,7 +30,12 @@ public sealed class TrafficContact : Behaviour
         if (_referee == null) return;
         var other = collision.GameObject;
         float now = Time.TimeF;
-        if (other == _lastOther && now - _lastAt < sameCollision) return;
+        if (other == _lastOther && (_touching || now - _lastAt < sameCollision))
+        {
+            _touching = true;
+            return;
+        }
+        _touching = true;
         if (other.GetComponent<TrafficContact>() is { } peer)
         {
             _lastOther = other;
@@ -39,6 +48,13 @@ public sealed class TrafficContact : Behaviour
             _lastAt = now;
             if (Blamed(other)) _referee.AiTouchedPlayer();
         }
+    }
+
+    protected override void OnCollisionExit(Collision collision)
+    {
+        if (collision.GameObject != _lastOther) return;
+        _touching = false;
+        _lastAt = Time.TimeF;
     }
 
     /// <summary>

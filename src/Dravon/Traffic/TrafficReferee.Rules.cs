@@ -151,7 +151,8 @@ public sealed partial class TrafficReferee
         {
             var ped = _peds[p];
             int k = c * _peds.Count + p;
-            if (!ped.ActiveInHierarchy)
+            // A walker knocked down lies still and is passed over; the knock itself was the fault.
+            if (!ped.ActiveInHierarchy || ped.GetComponent<Dravon.Agents.PedestrianBody>() is { knockedDown: true })
             {
                 _passed[k] = false;
                 continue;

@@ -75,6 +75,8 @@ public sealed partial class VehicleAI
         {
             obstacle = FindObstacle(out h);
             SensorAhead(ref h);
+            WalkerInPath(ref h);
+            CarInPath(ref h);
             _giveWay = GiveWayDistance();
             _raysCast = true;
         }
@@ -245,6 +247,75 @@ public sealed partial class VehicleAI
         obstacle = seen;
         h = hit.Distance;
         _obstacleDistance = h;
+    }
+
+    /// <summary>How far ahead a walker in the car's own path is looked for, metres.</summary>
+    public float walkerLookAhead = 9f;
+    private Dravon.Agents.Walkers? _walkers;
+
+    /// <summary>
+    /// A walker standing or stepping into the car's path close ahead, which the narrow fan sees only straight
+    /// ahead: the nearest becomes the obstacle.
+    /// </summary>
+    private void WalkerInPath(ref float h)
+    {
+        _walkers ??= Dravon.Agents.Walkers.Of(Host);
+        var list = _walkers.standing;
+        if (list.Count == 0) return;
+        var origin = raycastAnchor != null ? raycastAnchor.Position : Transform.Position;
+        var forward = Transform.Forward;
+        var right = Transform.Right;
+        float reach = (GetComponent<BoxCollider>()?.Size.X ?? 1.8f) * 0.5f + 0.6f;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var walker = list[i];
+            if (walker.knockedDown) continue;
+            var d = walker.Transform.Position - origin;
+            float along = Vector3.Dot(d, forward);
+            if (along <= 0f || along > walkerLookAhead || MathF.Abs(Vector3.Dot(d, right)) > reach) continue;
+            if (obstacle != null && h >= 0f && h <= along) continue;
+            obstacle = walker.GameObject;
+            h = along;
+            _obstacleDistance = h;
+        }
+    }
+
+    /// <summary>How far ahead another car in this car's own path is looked for, metres.</summary>
+    public float carLookAhead = 10f;
+
+    /// <summary>
+    /// Another car whose body reaches into this car's path close ahead, off the middle where the narrow fan
+    /// misses it (a car half across the lane after a turn, one turning out of a side road): the nearest becomes
+    /// the obstacle, at the distance to its nearest end.
+    /// </summary>
+    private void CarInPath(ref float h)
+    {
+        if (trafficSystem == null) return;
+        var drivers = trafficSystem.drivers;
+        var origin = raycastAnchor != null ? raycastAnchor.Position : Transform.Position;
+        var forward = Transform.Forward;
+        var right = Transform.Right;
+        var mine = GetComponent<BoxCollider>();
+        float halfWidth = (mine?.Size.X ?? 1.8f) * 0.5f + 0.2f;
+        for (int i = 0; i < drivers.Count; i++)
+        {
+            var other = drivers[i];
+            if (other == this) continue;
+            var d = other.Transform.Position - origin;
+            if (d.LengthSquared() > (carLookAhead + 6f) * (carLookAhead + 6f)) continue;
+            var box = other.GetComponent<BoxCollider>();
+            float hl = (box?.Size.Z ?? 4.4f) * 0.5f, hw = (box?.Size.X ?? 1.8f) * 0.5f;
+            var of = other.Transform.Forward;
+            var or = other.Transform.Right;
+            float alongReach = MathF.Abs(Vector3.Dot(of, forward)) * hl + MathF.Abs(Vector3.Dot(or, forward)) * hw;
+            float sideReach = MathF.Abs(Vector3.Dot(of, right)) * hl + MathF.Abs(Vector3.Dot(or, right)) * hw;
+            float along = Vector3.Dot(d, forward) - alongReach;
+            if (along <= 0f || along > carLookAhead || MathF.Abs(Vector3.Dot(d, right)) > halfWidth + sideReach) continue;
+            if (obstacle != null && h >= 0f && h <= along) continue;
+            obstacle = other.GameObject;
+            h = along;
+            _obstacleDistance = h;
+        }
     }
 
     /// <summary>Whether a sensor ahead holds this car: a walker on the crossing, red at the stop line, a closed level crossing.</summary>

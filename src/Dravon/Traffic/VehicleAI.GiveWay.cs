@@ -15,6 +15,8 @@ public sealed partial class VehicleAI
     public float giveWayMiss = 4.6f, giveWayMissOncoming = 4.6f;
     /// <summary>Distance kept from the meeting point while giving way, metres.</summary>
     public float giveWayGap = 5f;
+    /// <summary>Slower than this a car is not given way to, metres per second.</summary>
+    public float giveWayMoving = 1f;
     /// <summary>Other road users further than this are not looked at, metres.</summary>
     public float giveWayRange = 25f;
 
@@ -58,6 +60,9 @@ public sealed partial class VehicleAI
     {
         var d = q - p;
         if (d.LengthSquared() > giveWayRange * giveWayRange || Vector3.Dot(forward, otherForward) > 0.8f) return -1f;
+        // Only a moving car is given way to: a standing one is the rays' business, and cars that all wait for
+        // each other would never move again.
+        if (w.LengthSquared() < giveWayMoving * giveWayMoving) return -1f;
         // Only what lies ahead: a car behind or beside gives way itself.
         if (Vector3.Dot(d, forward) < 0f) return -1f;
         var dv = w - v;

@@ -148,7 +148,7 @@ public sealed class TrafficRulesTests
             else r.AddCar(new Vector3(0f, 0f, 30f)).vehicleStatus = Status.STOP;
             var blind = r.AddCar(new Vector3(0f, 0f, -20f));
             blind.raysNumber = -2;
-            blind.sensorLength = 0f;
+            blind.sensorLength = blind.carLookAhead = blind.walkerLookAhead = 0f;
             r.Scene.CreateObject("Referee").AddComponent(new TrafficReferee());
         });
         rig.Run(10f);
@@ -157,18 +157,21 @@ public sealed class TrafficRulesTests
     }
 
     [Fact]
-    public void A_car_stops_short_of_a_walker_standing_in_its_lane()
+    public void A_car_sees_a_walker_standing_in_its_lane_from_afar_and_stops_short()
     {
         GameObject walker = null!;
         var rig = new TrafficRig(new[] { TrafficRig.North(-40f, 200f) }, new[] { System.Array.Empty<int>() }, r =>
         {
-            walker = Walker(r.Scene, new Vector3(0f, 0f, 30f));
-            r.AddCar(new Vector3(0f, 0f, -20f));
+            walker = Walker(r.Scene, new Vector3(0f, 0f, 100f));
+            r.AddCar(new Vector3(0f, 0f, -30f));
         });
         var car = rig.Cars[0];
-        rig.Run(10f);
+        // At town speed; its rays reach 14 m, so 11 m short of the walker it is slowing already.
+        while (car.Transform.Position.Z < 100f - 2.2f - 11f) rig.Run(TrafficRig.Frame);
+        Assert.True(TrafficRig.Speed(car) < 10.5f, $"{TrafficRig.Speed(car)} m/s");
+        rig.Run(8f);
         Assert.False(walker.GetComponent<PedestrianBody>()!.knockedDown);
-        Assert.InRange(car.Transform.Position.Z, 15f, 30f - 2.5f);
+        Assert.InRange(car.Transform.Position.Z, 85f, 100f - 2.5f);
         Assert.True(TrafficRig.Speed(car) < 0.3f);
     }
 }
