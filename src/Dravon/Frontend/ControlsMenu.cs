@@ -47,7 +47,8 @@ public sealed class ControlsMenu : Behaviour
 
     /// <summary>A wait nobody answers ends by itself, so a player with only a gamepad is never stuck in it.</summary>
     public const float CaptureSeconds = 8f;
-    private int _escapeId, _upId, _downId, _padUpId, _padDownId, _scrollId;
+    private int _escapeId, _upId, _downId, _padUpId, _padDownId, _scrollId, _leftShoulderId, _rightShoulderId;
+    private bool _leftShoulderWas, _rightShoulderWas;
 
     public int Device => _device;
     public IReadOnlyList<BindingSlot> Slots => _slots;
@@ -66,6 +67,8 @@ public sealed class ControlsMenu : Behaviour
         _padUpId = input.GetControlId(ControlPaths.GamepadDpadUp);
         _padDownId = input.GetControlId(ControlPaths.GamepadDpadDown);
         _scrollId = input.GetControlId(ControlPaths.MouseScrollY);
+        _leftShoulderId = input.GetControlId(ControlPaths.GamepadLeftShoulder);
+        _rightShoulderId = input.GetControlId(ControlPaths.GamepadRightShoulder);
     }
 
     protected override void OnEnable()
@@ -210,6 +213,13 @@ public sealed class ControlsMenu : Behaviour
             if (_capture.Poll(input) is { } path) Captured(path);
             return;
         }
+
+        // The shoulder buttons turn the tabs, as in the showroom.
+        bool left = input.ReadControl(_leftShoulderId) >= 0.5f, right = input.ReadControl(_rightShoulderId) >= 0.5f;
+        if (left && !_leftShoulderWas && _device > 0) ShowDevice(_device - 1);
+        if (right && !_rightShoulderWas && _device < 2) ShowDevice(_device + 1);
+        _leftShoulderWas = left;
+        _rightShoulderWas = right;
 
         TrackSelection();
         Scroll(input, stack);

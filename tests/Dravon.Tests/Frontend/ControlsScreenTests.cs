@@ -115,7 +115,8 @@ public sealed class ControlsScreenTests : IDisposable
     [Fact]
     public void TheGamepadTab_ListsGamepadControls_AndTunesItsAxes()
     {
-        _menu.ShowDevice(1);
+        Press(ControlPaths.GamepadRightShoulder);
+        Assert.Equal(1, _menu.Device);
         Assert.All(_menu.Slots, s => Assert.True(s.Path.Length == 0 || s.Path.StartsWith("<Gamepad>", StringComparison.Ordinal), s.Path));
         Assert.True(_menu.tuningGroup.ActiveSelf);
         Assert.Equal(ControlPaths.GamepadLeftStickX, _menu.TunedAxis);
