@@ -34,6 +34,9 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.BroadPhaseFilter = new LayerPairFilter(this);
         _world.SubstepCount = 1;
         _world.SolverIterations = (8, 4);
+        // The regular solver's contact order is not the same from one process to the next (one process always
+        // repeats itself): bodies pressed together then come apart differently and a replay drifts.
+        _world.SolveMode = SolveMode.Deterministic;
         InitLayerMatrix();
         InitRaycastFilters();
     }
