@@ -2,7 +2,10 @@ using System.Text.Json;
 
 namespace Dravon.Bench;
 
-/// <summary>The same seed and script twice: the traces must be the same, line for line, apart from wall-clock figures.</summary>
+/// <summary>
+/// The same seed and script in two processes: the traces must be the same, line for line, apart from wall-clock
+/// figures. Then AI cars on the roads at several counts, two processes each: the same checksum every frame.
+/// </summary>
 public static class DeterminismBench
 {
     /// <summary>Figures of the end event that measure the machine, not the game.</summary>
@@ -10,14 +13,26 @@ public static class DeterminismBench
 
     public static int Run(Args a)
     {
-        int seed = a.Int("seed", 1), frames = a.Int("frames", 7200);
-        var first = Trace(seed, frames);
-        var second = Trace(seed, frames);
+        int seed = a.Int("seed", 1), frames = a.Int("frames", 7200), trafficFrames = a.Int("traffic-frames", 1800);
+        var counts = a.Text("cars", "16,40,80,160").Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
+        var traces = Task.WhenAll(Task.Run(() => Trace(seed, frames)), Task.Run(() => Trace(seed, frames))).Result;
+        var (first, second) = (traces[0], traces[1]);
         int diff = FirstDifference(first, second);
         Console.WriteLine(diff < 0
-            ? $"determinism: seed {seed}, {frames} frames, two runs: identical traces ({first.Count} lines)"
-            : $"determinism: seed {seed}, {frames} frames, two runs: differ from line {diff + 1}:\n  {Line(first, diff)}\n  {Line(second, diff)}");
-        return diff < 0 ? 0 : 1;
+            ? $"determinism: seed {seed}, {frames} frames, two processes: identical traces ({first.Count} lines)"
+            : $"determinism: seed {seed}, {frames} frames, two processes: differ from line {diff + 1}:\n  {Line(first, diff)}\n  {Line(second, diff)}");
+        bool same = diff < 0;
+        foreach (int cars in counts)
+        {
+            var runs = Task.WhenAll(Task.Run(() => TrafficChecksums.InChildProcess(cars, trafficFrames, seed)),
+                Task.Run(() => TrafficChecksums.InChildProcess(cars, trafficFrames, seed))).Result;
+            int at = FirstDifference(runs[0], runs[1]);
+            Console.WriteLine(at < 0
+                ? $"determinism: {cars} cars on the roads, {trafficFrames} frames, two processes: the same every frame"
+                : $"determinism: {cars} cars on the roads, two processes: differ from frame {at}");
+            same &= at < 0;
+        }
+        return same ? 0 : 1;
     }
 
     private static string Line(List<string> lines, int i) => i < lines.Count ? lines[i] : "(no line)";
@@ -35,7 +50,7 @@ public static class DeterminismBench
         string folder = Game.NewFolder("determinism");
         string script = DriveScript.WriteTemp(seed, frames / 60.0 + 1, folder);
         string trace = Path.Combine(folder, "trace.jsonl");
-        var (code, errors) = Game.RunHeadless([.. Game.FullScene, "--frames", frames.ToString(), "--seed", seed.ToString(),
+        var (code, errors) = Game.RunHeadlessProcess([.. Game.FullScene, "--frames", frames.ToString(), "--seed", seed.ToString(),
             "--prefs", folder, "--script", script, "--trace", trace, "--state-every", "1"]);
         if (code != 0) throw new InvalidOperationException("the run failed: " + errors);
         var lines = new List<string>();

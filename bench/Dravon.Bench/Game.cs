@@ -23,6 +23,21 @@ public static class Game
         return (code, errors.ToString());
     }
 
+    /// <summary>
+    /// Runs the game headless in a process of its own: anything that differs from one process to the next (hash
+    /// seeds, memory layout) then shows up where a second run in this process would repeat it.
+    /// </summary>
+    public static (int Code, string Errors) RunHeadlessProcess(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { Dll, "--headless" }.Concat(args)) start.ArgumentList.Add(a);
+        using var p = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+        var err = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return (p.ExitCode, err.Result);
+    }
+
     /// <summary>Runs the window under a virtual display of its own.</summary>
     public static (int Code, string Errors) RunWindow(TimeSpan timeout, params string[] args)
     {

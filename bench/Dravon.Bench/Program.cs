@@ -9,6 +9,7 @@ return args.Length == 0 ? Usage() : args[0] switch
     "save-torture" => SaveTorture.Run(Args.Of(args)),
     "save-loop" => SaveTorture.Loop(args[1]),
     "determinism" => DeterminismBench.Run(Args.Of(args)),
+    "traffic-checksums" => TrafficChecksums.Print(Args.Of(args)),
     _ => Usage(),
 };
 

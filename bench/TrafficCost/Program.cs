@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Dravon;
+using Dravon.Bench;
 using Dravon.Engine.Core;
 using Dravon.Engine.Preferences;
 using Dravon.Examiner;
@@ -94,7 +95,7 @@ internal static class TrafficBench
         var scene = host.LoadSceneNow(DravonGame.DrivingScene);
         host.RunFrame(frame);
         var gm = scene.FindObjectsOfType<GameManager>()[0];
-        if (cars > 0) AddCars(scene, gm, cars);
+        if (cars > 0) RoadCars.Spread(scene, gm, cars);
 
         int warm = (int)(warmup / frame), frames = (int)(measure / frame);
         for (int i = 0; i < warm; i++) host.RunFrame(frame);
@@ -140,30 +141,6 @@ internal static class TrafficBench
         return new BenchResult(cpu.Average(), times.Average(), sorted[sorted.Length / 2], sorted[(int)(sorted.Length * 0.95f)],
             (float)(active / samples), (float)(near / samples), (float)(far / samples),
             speedSamples > 0 ? (float)(speedSum / speedSamples) : 0f, speedSamples > 0 ? 100f * stopped / speedSamples : 0f, lost);
-    }
-
-    /// <summary>Cars spread evenly over every waypoint of the network, heading along their segment, never hidden.</summary>
-    private static void AddCars(Scene scene, GameManager gm, int count)
-    {
-        var system = scene.FindObjectsOfType<TrafficSystem>()[0];
-        var spots = new List<(Vector3 at, Vector3 towards)>();
-        foreach (var seg in system.segments)
-            for (int i = 0; i + 1 < seg.waypoints.Count; i++)
-                spots.Add((seg.waypoints[i].Transform.Position, seg.waypoints[i + 1].Transform.Position));
-        var kit = new AiCarFactory.Kit();
-        var holder = scene.CreateObject("Bench cars");
-        float stride = (float)spots.Count / count;
-        for (int i = 0; i < count; i++)
-        {
-            var (at, towards) = spots[(int)(i * stride) % spots.Count];
-            var ai = AiCarFactory.Build(scene, kit, 1000 + i, system, gm, holder.Transform);
-            ai.canHideMe = false;
-            var dir = towards - at;
-            dir.Y = 0f;
-            float heading = MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
-            ai.Transform.SetPositionAndRotation(at + new Vector3(0f, 0.05f, 0f), EulerMath.FromHeading(heading));
-            ai.GameObject.SetActive(true);
-        }
     }
 }
 
