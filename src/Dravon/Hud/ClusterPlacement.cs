@@ -23,6 +23,7 @@ public sealed class ClusterPlacement : Behaviour
     public const float DisplayResolution = 2f;
 
     private bool _onDashboard;
+    private DebriefPanel? _debrief;
 
     public bool OnDashboard => _onDashboard;
 
@@ -44,6 +45,10 @@ public sealed class ClusterPlacement : Behaviour
         var camera = gameManager.carCamera;
         bool seat = camera != null && camera.IsFirstPerson && car.instrumentFace != null;
         if (seat != _onDashboard) Move(seat);
+        // The debrief takes the bottom of the screen: the overlay's dials would cover its lines.
+        _debrief ??= hud.root.GetComponent<DebriefPanel>();
+        bool hide = !_onDashboard && _debrief != null && _debrief.panel.ActiveSelf;
+        hud.instruments.GameObject.SetActive(!hide);
     }
 
     private void Move(bool toDashboard)

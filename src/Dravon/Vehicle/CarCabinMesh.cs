@@ -53,10 +53,13 @@ public static class CarCabinMesh
         }
         var lamps = CarLampLayout.For(p);
         mb.AddBox(lamps.InteriorLight + new Vector3(0f, 0.012f, 0f), new Vector3(0.16f, 0.02f, 0.11f), LampHousing);
-        // Sun visors folded up at the windscreen's head.
-        float visorY = p.RoofEdgeY(p.RoofFront) - 0.03f;
+        // Sun visors folded flat against the headlining at the windscreen's head, in the frame's trim: hanging
+        // lower, the driver's one showed as a bare strip across the top of the seat view.
+        const float visorDepth = 0.14f, visorThickness = 0.012f;
+        float visorZ = p.RoofFront - visorDepth * 0.5f - 0.02f;
+        float visorY = p.RoofEdgeY(visorZ) - InnerLift - visorThickness * 0.5f;
         for (int s = 0; s < 2; s++)
-            mb.AddBox(new Vector3((s == 0 ? -1f : 1f) * p.Seat.X, visorY, p.RoofFront - 0.1f), new Vector3(0.34f, 0.018f, 0.16f), Headlining);
+            mb.AddBox(new Vector3((s == 0 ? -1f : 1f) * p.Seat.X, visorY, visorZ), new Vector3(0.34f, visorThickness, visorDepth), PillarTrim);
     }
 
     private static void AddWindowFrames(MeshBuilder mb, CarBodyProfile p)

@@ -61,4 +61,30 @@ public sealed class DebriefPanelTests
         Assert.False(debrief.rows[0].watch.GameObject.ActiveSelf);
         Assert.False(debrief.sheetButton.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void WhileTheDebriefShows_TheOverlayDialsStepAside_ButStayOnTheDashboardInTheSeat()
+    {
+        using var rig = new DrivingRig();
+        var cluster = rig.Built.hud.instruments.GameObject;
+        var camera = rig.Gm.carCamera!;
+        rig.Step();
+        Assert.True(cluster.ActiveInHierarchy);
+
+        rig.Gm.FailTest("You rolled backwards");
+        rig.Step();
+        Assert.False(cluster.ActiveSelf);
+
+        // Seat and back: the cluster moves each way, and on the way back it must not come up over the debrief.
+        camera.ChangeCamera();
+        rig.Step();
+        Assert.True(camera.IsFirstPerson);
+        Assert.True(cluster.ActiveInHierarchy);
+        while (camera.IsFirstPerson) { camera.ChangeCamera(); rig.Step(); }
+        Assert.False(cluster.ActiveSelf);
+
+        rig.Gm.ContinueAfterEnd();
+        rig.Step();
+        Assert.True(cluster.ActiveInHierarchy);
+    }
 }
