@@ -26,6 +26,8 @@ public sealed class DrivingHud
     public Text scoreTxt = null!;
     public Text timerText = null!;
     public Text YardTestName = null!;
+    /// <summary>The dark strip behind the yard clock and the manoeuvre name, shown with the clock.</summary>
+    public Image yardTimerStrip = null!;
     public Image fuelGauge = null!;
     public Slider damageSlider = null!;
     public Text gearText = null!;

@@ -64,9 +64,15 @@ public static partial class DrivingHudBuilder
             StripColour, new Color(0.9f, 0.25f, 0.2f, 1f), withHandle: false);
         hud.damageSlider.Interactable = false;
 
+        // The yard's clock and the manoeuvre's name on a strip of their own: bare white text vanished against the sky.
+        var yardStrip = Box(scene, "YardTimerStrip", parent, TopLeft, new Vector2(8f, -122f), new Vector2(270f, 78f), StripColour);
+        yardStrip.RaycastTarget = false;
+        yardStrip.GameObject.SetActive(false);
+        hud.yardTimerStrip = yardStrip;
         hud.timerText = Label(scene, "YardTimer", parent, TopLeft, new Vector2(16f, -126f), new Vector2(140f, 40f), "00:00", 30, TextAnchor.MiddleLeft, bold: true);
         hud.timerText.GameObject.SetActive(false);
-        hud.YardTestName = Label(scene, "YardTestName", parent, TopLeft, new Vector2(16f, -166f), new Vector2(360f, 28f), "", 20, TextAnchor.MiddleLeft, bold: true);
+        parent.GameObject.AddComponent(new ShownWith { frame = yardStrip.GameObject, element = hud.timerText.GameObject });
+        hud.YardTestName = Label(scene, "YardTestName", parent, TopLeft, new Vector2(16f, -166f), new Vector2(254f, 28f), "", 20, TextAnchor.MiddleLeft, bold: true);
     }
 
     private static void BuildNoticeLine(Scene scene, Transform parent, DrivingHud hud)

@@ -3,7 +3,7 @@ using Dravon.Engine.Core;
 namespace Dravon.Hud;
 
 /// <summary>
-/// Shows a frame exactly while an element inside it is switched on: the belt's frame goes with its slider, which
+/// Shows a frame exactly while an element it belongs to is switched on: the belt's frame goes with its slider, which
 /// the examiner hides once the belt is fastened and shows again for a new drive.
 /// </summary>
 public sealed class ShownWith : Behaviour

@@ -96,7 +96,7 @@ public sealed class MinimapSceneTests
         foreach (var g in graphics)
         {
             // Panels open over the middle of the screen and may cover anything; the yard's texts show while the map is off.
-            if (g == hud.timerText || g == hud.YardTestName) continue;
+            if (g == hud.timerText || g == hud.YardTestName || g == hud.yardTimerStrip) continue;
             if (g.Transform.IsChildOf(hud.optionsPanel.Transform) || g.Transform.IsChildOf(hud.gameOverPanel.Transform)
                 || g.Transform.IsChildOf(hud.arrivedPanel.Transform) || g.Transform.IsChildOf(hud.arrivedYardPanel.Transform)
                 || g.Transform.IsChildOf(hud.ignitionPanel.Transform) || g.Transform.IsChildOf(hud.keyHelp.panel.Transform)) continue;
