@@ -35,7 +35,7 @@ internal sealed class ReplayKeys
         var actions = live.FindService<Zendo_InputManager>()?.inputActions;
         if (actions != null)
             foreach (var b in actions.Optional.SlowMotion.bindings)
-                if (!b.isComposite && b.path.StartsWith('<')) _slowIds.Add(_input.GetControlId(b.path));
+                if (!b.isComposite && b.effectivePath.StartsWith('<')) _slowIds.Add(_input.GetControlId(b.effectivePath));
         if (_slowIds.Count == 0) _slowIds.Add(_input.GetControlId("<Keyboard>/g"));
         _mouseX = _input.GetControlId("<Mouse>/position/x");
         _mouseY = _input.GetControlId("<Mouse>/position/y");

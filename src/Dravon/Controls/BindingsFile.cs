@@ -42,6 +42,23 @@ public static class BindingsFile
                 SetAside(path, "it holds no object", errors);
                 return content;
             }
+            Read(root, path, errors, content);
+        }
+        return content;
+    }
+
+    /// <summary>The content from text as <see cref="ToJson"/> wrote it (a recorded drive keeps the bindings it was driven with).</summary>
+    public static Content FromJson(string json)
+    {
+        var content = new Content();
+        using var doc = JsonDocument.Parse(json);
+        if (doc.RootElement.ValueKind == JsonValueKind.Object) Read(doc.RootElement, "recorded bindings", TextWriter.Null, content);
+        return content;
+    }
+
+    private static void Read(JsonElement root, string path, TextWriter errors, Content content)
+    {
+        {
             if (root.TryGetProperty("bindings", out var bindings) && bindings.ValueKind == JsonValueKind.Array)
                 foreach (var b in bindings.EnumerateArray())
                 {
@@ -66,10 +83,11 @@ public static class BindingsFile
                     content.Axes.Add(new AxisTuning(control, Math.Clamp((float)dz.GetDouble(), 0f, 0.95f), inverted));
                 }
         }
-        return content;
     }
 
-    public static void Save(string path, Content content)
+    public static void Save(string path, Content content) => AtomicFile.WriteAllText(path, ToJson(content) + "\n");
+
+    public static string ToJson(Content content)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -98,7 +116,7 @@ public static class BindingsFile
             w.WriteEndArray();
             w.WriteEndObject();
         }
-        AtomicFile.WriteAllText(path, Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
+        return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
     private static string? Text(JsonElement e, string key) =>

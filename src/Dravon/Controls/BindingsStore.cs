@@ -35,6 +35,21 @@ public sealed class BindingsStore
         Content = FilePath != null ? BindingsFile.Load(FilePath, errors) : new BindingsFile.Content();
     }
 
+    /// <summary>A store that holds these bindings and saves nowhere (a replayed drive uses the ones it was driven with).</summary>
+    public static BindingsStore InMemory(GameHost host, BindingsFile.Content content)
+    {
+        var store = new BindingsStore(host, TextWriter.Null, content);
+        host.SetService(store);
+        return store;
+    }
+
+    private BindingsStore(GameHost host, TextWriter errors, BindingsFile.Content content)
+    {
+        _host = host;
+        _errors = errors;
+        Content = content;
+    }
+
     public static string? PathBeside(string? prefsFile) =>
         prefsFile == null ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsFile))!, BindingsFile.FileName);
 

@@ -23,6 +23,8 @@ public sealed class DriveHeader
     public string Manoeuvre { get; set; } = "";
     /// <summary>Where and which way the car stood when the drive began: x, z, heading in degrees.</summary>
     public float[] StartSpot { get; set; } = new float[3];
+    /// <summary>The player's bindings on top of the action asset, as the bindings file holds them.</summary>
+    public string Bindings { get; set; } = "";
     /// <summary>Every setting as the scene found it; they shape the drive (mode, vehicle, options, traffic).</summary>
     public Dictionary<string, int> Prefs { get; set; } = new();
     public uint[] Random { get; set; } = new uint[4];

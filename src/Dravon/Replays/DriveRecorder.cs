@@ -127,6 +127,7 @@ public sealed class DriveRecorder : IInputObserver
             Headless = _host.Headless,
             InputReady = _host.FindService<Zendo_InputManager>()?.inputActions != null,
         };
+        header.Bindings = BindingsFile.ToJson(BindingsStore.For(_host).Content);
         var random = _host.Random.State;
         header.Random = new[] { random.S0, random.S1, random.S2, random.S3 };
         foreach (var (key, value) in _host.Prefs.Entries) header.Prefs[key] = value;

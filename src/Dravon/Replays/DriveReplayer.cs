@@ -72,6 +72,11 @@ public sealed class DriveReplayer : IDisposable
             ScreenWidth = header.ScreenWidth,
             ScreenHeight = header.ScreenHeight,
         };
+        // Keys as the player had them bound when the drive was driven. The axes' dead zones and inversions are left
+        // out: the recorded control values have them already.
+        var bindings = !string.IsNullOrEmpty(header.Bindings) ? BindingsFile.FromJson(header.Bindings) : new BindingsFile.Content();
+        bindings.Axes.Clear();
+        BindingsStore.InMemory(host, bindings);
         register(host);
         // The live drive's debrief offered Watch buttons; the replayed one shows the same panel, or a click on it
         // would land elsewhere. Watching from inside a replay does nothing.

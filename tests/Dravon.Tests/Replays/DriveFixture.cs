@@ -16,11 +16,12 @@ internal sealed class DriveFixture : IDisposable
     public string InFolder(string name) => Path.Combine(Folder, name);
 
     /// <summary>Drives <paramref name="frames"/> frames; <paramref name="perFrame"/> feeds the controls before each.</summary>
-    public string Record(string name, int frames, Action<int, GameHost>? perFrame = null, int seed = 3)
+    public string Record(string name, int frames, Action<int, GameHost>? perFrame = null, int seed = 3, Action<GameHost>? setUp = null)
     {
         string path = InFolder(name);
         using var host = GameHost.CreateForTests(seed);
         host.Prefs.SetInt("mcon", 1);
+        setUp?.Invoke(host);
         DravonGame.Register(host);
         DriveRecorder.Attach(host, null, path, Errors);
         host.LoadSceneNow(DravonGame.DrivingScene);

@@ -10,8 +10,11 @@ public sealed class ReplayViewerTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    // Engine on, first gear, brake off, and away with a little steering: the car is somewhere else every frame.
-    private static void PullAway(int frame, GameHost host)
+    // Engine on (this start has the parking brake off), a gear, and away with a little steering: after three seconds
+    // the car moves every frame.
+    private static void PullAway(int frame, GameHost host) => PullAway(frame, host, "<Keyboard>/w");
+
+    private static void PullAway(int frame, GameHost host, string throttle)
     {
         var input = host.Input;
         void Tap(int at, string key)
@@ -19,11 +22,10 @@ public sealed class ReplayViewerTests : IDisposable
             if (frame == at) input.SetControl(key, 1f);
             if (frame == at + 1) input.SetControl(key, 0f);
         }
-        Tap(20, "<Keyboard>/i");
-        Tap(100, "<Keyboard>/1");
-        Tap(110, "<Keyboard>/space");
-        if (frame == 130) input.SetControl("<Keyboard>/w", 1f);
-        if (frame == 200) input.SetControl("<Gamepad>/leftStick/x", 0.3f);
+        Tap(30, "<Keyboard>/i");
+        Tap(150, "<Keyboard>/2");
+        if (frame == 192) input.SetControl(throttle, 1f);
+        if (frame == 240) input.SetControl("<Gamepad>/leftStick/x", 0.3f);
         Tap(260, "<Keyboard>/r");
     }
 
@@ -100,6 +102,24 @@ public sealed class ReplayViewerTests : IDisposable
         Assert.Equal(4.0, viewer.Time, 1);
         // One second at full speed and one at half: three seconds of watching.
         Assert.InRange(played, 2.8, 3.3);
+    }
+
+    [Fact]
+    public void DriveOnThePlayersOwnBindings_ReplaysOnThem()
+    {
+        // The stick turned round in the player's bindings: the recorded values are already turned, so the replay
+        // must not turn them again.
+        var mine = new Dravon.Controls.BindingsFile.Content();
+        mine.Axes.Add(new Dravon.Controls.AxisTuning("<Gamepad>/leftStick/x", 0.1f, true));
+        var recording = DriveFile.Load(_f.Record("mine.drive", 420, PullAway,
+            setUp: host => Dravon.Controls.BindingsStore.InMemory(host, mine)));
+
+        using var viewer = new ReplayViewer(recording);
+        viewer.SeekTo(viewer.Duration);
+        Settle(viewer);
+
+        Assert.True(viewer.AtEnd);
+        Assert.Null(viewer.Problem);
     }
 
     [Fact]
