@@ -120,6 +120,7 @@ public sealed class DrivesScreen : Behaviour
                     : s.Result is DriveSummary.Arrived or DriveSummary.YardDone ? MenuStyle.Good : MenuStyle.Text;
                 row.faults.Value = s.Faults.Count == 1 ? "1 fault" : s.Faults.Count + " faults";
                 row.length.Value = ReplayViewer.FormatTime(s.Duration).Split('.')[0];
+                if (!sameGame) row.test.Value += $" — recorded with {header.GameVersion}; this game ({GameVersion.Current}) would not show the same drive";
                 row.replay.GameObject.SetActive(sameGame);
                 if (sameGame) _files[i] = file;
             }
