@@ -152,6 +152,8 @@ public sealed partial class GameManager
     /// <summary>The drive ends on the spot and the points are paid.</summary>
     public void arrivedNow()
     {
+        // A test failed in the moment before the panel (a crash just past the finish) stays failed.
+        if (gameEnded) return;
         EndDriveReport(mode == 2 ? Debrief.DriveResult.Completed : Debrief.DriveResult.Arrived,
             mode == 2 ? subTextPanel.Value : "Parked at the destination");
         SetPanel(mode == 2 ? arrivedYardPanel : arrivedPanel, true);

@@ -77,19 +77,12 @@ public sealed partial class GameManager
     /// <summary>The Done button of the starting procedure.</summary>
     public void DoneStarting() => testFeedback();
 
-    /// <summary>The car stands on an alley spot the right way round.</summary>
+    /// <summary>The car stands on an alley spot the right way round: park it there.</summary>
     public void greatTime()
     {
-        if (rightstart)
-        {
-            leftTrigger?.SetActive(true);
-            ShowNotice("There! Engage the parking brake and turn off the engine");
-        }
-        else
-        {
-            rightTrigger?.SetActive(true);
-            ShowNotice("There! Now drive out to the block by the right end of the alley");
-        }
+        // Whichever spot it is, standing on it the learner has to park; where to drive next follows the first phase.
+        (rightstart ? leftTrigger : rightTrigger)?.SetActive(true);
+        ShowNotice("There! Engage the parking brake and turn off the engine");
         Invoke(_clearNotice, 2f);
     }
 

@@ -162,9 +162,14 @@ public sealed partial class GameManager
 
     public void alleyDockText()
     {
-        YardInstruction("Reverse into the alley and park at the block spot");
-        // After the dock spot the way out is open to the end block the car set off towards.
-        if (alleyCount >= 1f) (rightstart ? leftTrigger : rightTrigger)?.SetActive(true);
+        if (alleyCount < 1f)
+        {
+            YardInstruction("Reverse into the alley and park at the block spot");
+            return;
+        }
+        // Docked: the way out is open to the end block at the end the car came from.
+        (rightstart ? leftTrigger : rightTrigger)?.SetActive(true);
+        YardInstruction(rightstart ? "There! Now drive out to the block by the left end of the alley" : "There! Now drive out to the block by the right end of the alley");
     }
 
     public void sideParkText() => YardInstruction("Reverse into and side park without colliding the poles behind you");
