@@ -15,22 +15,57 @@ public sealed class YardStationTests
 
         // Backed into the dock, facing out of it.
         rig.Teleport(YardRig.DockAt, 180f);
-        Assert.Equal("There! Now drive out to the block by the right end of the alley", rig.Notice);
+        Assert.Equal("There! Engage the parking brake and turn off the engine", rig.Notice);
         Assert.True(gm.rightTrigger.ActiveSelf);
         rig.ParkHere();
         Assert.Equal(1f, gm.alleyCount);
         Assert.True(gm.fader.ActiveSelf);
         rig.Run(2.1f);
-        Assert.Equal("Reverse into the alley and park at the block spot", rig.Notice);
+        // Docked from the right start: out to the right end block.
+        Assert.Equal("There! Now drive out to the block by the right end of the alley", rig.Notice);
 
         rig.Run(5f);
         rig.Teleport(YardRig.RightEndAt, 90f);
+        Assert.Equal("There! Engage the parking brake and turn off the engine", rig.Notice);
         Assert.False(rig.Passed());
         rig.ParkHere();
         Assert.Equal("Alley docking completed successfully!", rig.Result());
         rig.Run(1.6f);
         Assert.True(rig.Passed());
         Assert.Equal(0f, gm.alleyCount);
+    }
+
+    [Fact]
+    public void AlleyDocking_FromTheLeftStart_SendsTheCarOutToTheLeftEndBlock()
+    {
+        using var rig = YardRig.Open(0);
+        var gm = rig.Gm;
+        gm.rightstart = false;
+        gm.resetYardTest();
+        Assert.Equal(YardRig.AlleyLeftAt.X, rig.Car.Transform.Position.X, 2);
+        rig.Run(6.5f);
+
+        rig.Teleport(YardRig.DockAt, 180f);
+        Assert.Equal("There! Engage the parking brake and turn off the engine", rig.Notice);
+        rig.ParkHere();
+        rig.Run(2.1f);
+        Assert.Equal("There! Now drive out to the block by the left end of the alley", rig.Notice);
+        Assert.True(gm.leftTrigger!.ActiveSelf);
+        Assert.False(gm.rightTrigger!.ActiveSelf);
+    }
+
+    [Fact]
+    public void AFailureInTheMomentBeforeTheSuccessPanel_StaysAFailure()
+    {
+        using var rig = YardRig.Open(6);
+        rig.Run(1f);
+        rig.Gm.testFeedback();
+        rig.Run(0.5f);
+        rig.Gm.FailTest("The test vehicle is sadly wrecked!");
+        rig.Run(1.5f);
+        Assert.True(rig.Failed());
+        Assert.False(rig.Passed());
+        Assert.Equal("The test vehicle is sadly wrecked!", rig.Result());
     }
 
     [Theory]
