@@ -17,7 +17,8 @@ internal sealed class ReplayOverlay
 
     private const float PanelHeight = 112f, Margin = 24f, ButtonHeight = 30f;
 
-    private static readonly Color Panel = new(12, 16, 24, 215);
+    // Opaque: the replayed drive's own end panel and debrief sit at the bottom too, and their text showed through.
+    private static readonly Color Panel = new(12, 16, 24, 255);
     private static readonly Color Track = new(70, 78, 92, 255);
     private static readonly Color Played = new(96, 170, 255, 255);
     private static readonly Color FaultRed = new(235, 64, 52, 255);
