@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Writes a drive script for the town centre: the car is started, then driven leg by leg along a loop of
 streets, each leg begun in the junction it turns at (so the lane stations see a turn, and oncoming traffic is
-placed) and driven with the throttle pulsed to keep near town speed. Nothing steers or brakes for the traffic
+placed) and driven on a light, steady throttle (the right trigger) at about 26 km/h. Nothing steers or brakes for the traffic
 ahead, so the drive may end early in a collision that fails the test; the soak reports the figures up to then.
 Usage: traffic-route.py SECONDS > script.txt"""
 import sys
@@ -30,7 +30,7 @@ while t < seconds:
     lx, lz = -uz, ux
     heading = {(1, 0): 90, (-1, 0): 270, (0, 1): 0, (0, -1): 180}[(round(ux), round(uz))]
     x, z = ax + ux * 4 + lx * LANE, az + uz * 4 + lz * LANE
-    print(f"{t:.1f} up <Keyboard>/w")
+    print(f"{t:.1f} axis <Gamepad>/rightTrigger 0")
     if last is not None and last != heading:
         # Signal the turn the teleport makes: left is a heading 90 degrees less.
         key = "q" if (heading - last) % 360 == 270 else "e"
@@ -38,14 +38,10 @@ while t < seconds:
     last = heading
     print(f"{t + 0.1:.1f} teleport {x:.2f} {z:.2f} {heading}")
     print(f"{t + 0.6:.1f} tap <Keyboard>/1")
-    print(f"{t + 0.8:.1f} down <Keyboard>/w")
+    # A little throttle to pull away, then a steady light one: the car settles near 26 km/h.
+    print(f"{t + 0.8:.1f} axis <Gamepad>/rightTrigger 0.3")
+    print(f"{t + 4.8:.1f} axis <Gamepad>/rightTrigger 0.13")
     end = t + 1.0 + (length - 30) / SPEED
-    # Pulse the throttle so the car keeps to town speed (about 30 to 45 km/h).
-    p = t + 3.0
-    while p + 2.6 < end:
-        print(f"{p:.1f} up <Keyboard>/w")
-        print(f"{p + 1.4:.1f} down <Keyboard>/w")
-        p += 2.6
     t = end
     i += 1
 print(f"{seconds:.1f} quit")

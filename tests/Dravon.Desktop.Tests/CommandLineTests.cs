@@ -84,7 +84,7 @@ public sealed class CommandLineTests : IDisposable
     public void Help_ListsEveryOption_AndExitsWith0()
     {
         Assert.Equal(0, Run("--help"));
-        foreach (var option in new[] { "--headless", "--frames", "--fps", "--seed", "--prefs", "--pref", "--scene", "--script", "--trace", "--screenshot", "--state-every", "--data", "--export-sheet" })
+        foreach (var option in new[] { "--headless", "--frames", "--fps", "--seed", "--prefs", "--pref", "--scene", "--script", "--trace", "--screenshot", "--state-every", "--trace-cars", "--data", "--export-sheet" })
             Assert.Contains(option, _output.ToString());
         Assert.Contains("600", _output.ToString());
     }
@@ -119,6 +119,33 @@ public sealed class CommandLineTests : IDisposable
         var saved = PreferenceStore.Open(_folder, _errors);
         Assert.Equal(1, saved.GetInt("traf"));
         Assert.Equal(-20, saved.GetInt("score"));
+    }
+
+    [Fact]
+    public void HeadlessDrive_TracesTheTrafficEachTick_ItsCarsWhenAsked_AndItsCountersAtTheEnd()
+    {
+        string trace = InFolder("traffic.jsonl");
+        Assert.Equal(0, Run("--headless", "--scene", "2", "--frames", "150", "--prefs", _folder, "--pref", "mode=1", "--pref", "traf=1",
+            "--pref", "pedtra=1", "--trace", trace, "--state-every", "1", "--trace-cars"));
+        var events = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var traffic = events.Where(e => e.GetProperty("type").GetString() == "traffic").ToList();
+        Assert.Equal(2, traffic.Count);
+        Assert.True(traffic[^1].GetProperty("active").GetInt32() >= 10);
+        foreach (var key in new[] { "near", "pedestrians", "held" }) Assert.Equal(JsonValueKind.Number, traffic[^1].GetProperty(key).ValueKind);
+        Assert.False(traffic[^1].GetProperty("frozen").GetBoolean());
+
+        var cars = events.Last(e => e.GetProperty("type").GetString() == "cars");
+        Assert.Equal(traffic[^1].GetProperty("active").GetInt32(), cars.GetProperty("cars").GetArrayLength());
+        var car = cars.GetProperty("cars")[0];
+        foreach (var key in new[] { "id", "x", "z", "speed" }) Assert.Equal(JsonValueKind.Number, car.GetProperty(key).ValueKind);
+        Assert.Contains(car.GetProperty("status").GetString(), new[] { "GO", "STOP", "SLOW_DOWN" });
+        Assert.Equal(JsonValueKind.Array, cars.GetProperty("peds").ValueKind);
+
+        var counters = events[^1].GetProperty("traffic");
+        foreach (var key in new[] { "redLightRuns", "barrierRuns", "crossingPasses", "aiCollisions", "aiHitPlayer" })
+            Assert.Equal(0, counters.GetProperty(key).GetInt32());
+        Assert.True(counters.GetProperty("meanActive").GetDouble() >= 10);
+        Assert.Equal(JsonValueKind.Number, counters.GetProperty("meanNear").ValueKind);
     }
 
     [Fact]

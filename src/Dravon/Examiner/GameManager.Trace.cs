@@ -6,7 +6,7 @@ namespace Dravon.Examiner;
 // What the examiner writes to the run's trace: notices, faults, panels, score and its state.
 public sealed partial class GameManager
 {
-    private double _nextStateTrace = double.NaN;
+    private TraceTicker _stateTick;
 
     private void TraceNotice()
     {
@@ -102,11 +102,7 @@ public sealed partial class GameManager
         if (!Host.Trace.Enabled) return;
         double every = Host.FindService<TraceSettings>()?.StateEverySeconds ?? 0d;
         if (every <= 0d) return;
-        double now = Time.FrameTime;
-        if (double.IsNaN(_nextStateTrace)) _nextStateTrace = now + every;
-        if (now + 1e-9 < _nextStateTrace) return;
-        _nextStateTrace += every;
-        if (_nextStateTrace <= now) _nextStateTrace = now + every;
+        if (!_stateTick.Due(Time.FrameTime, every)) return;
         WriteStateTrace();
     }
 }

@@ -23,7 +23,7 @@ public sealed partial class TrafficReferee : Behaviour
     private readonly List<hideAI> _recyclers = new();
     private Deactivate? _freeze;
     private TrafficCounters _counters = new();
-    private double _nextTick = double.NaN;
+    private TraceTicker _tick;
     private float _loadedAt;
 
     public TrafficCounters Counters => _counters;
@@ -85,11 +85,7 @@ public sealed partial class TrafficReferee : Behaviour
         var settings = Host.FindService<TraceSettings>();
         double every = settings?.StateEverySeconds ?? 0d;
         if (every <= 0d) return;
-        double now = Time.FrameTime;
-        if (double.IsNaN(_nextTick)) _nextTick = now + every;
-        if (now + 1e-9 < _nextTick) return;
-        _nextTick += every;
-        if (_nextTick <= now) _nextTick = now + every;
+        if (!_tick.Due(Time.FrameTime, every)) return;
 
         var w = Host.Trace.Begin("traffic");
         w.WriteNumber("active", active);

@@ -100,4 +100,28 @@ public sealed partial class VehicleAI
         }
         return (_flatPosition, _flatForward);
     }
+
+    /// <summary>A car locked nose to nose with another this long leaves the road while the player is away, seconds.</summary>
+    public float stuckLimit = 60f;
+    /// <summary>Nearer than this to the player a locked car waits on (it would vanish in view), metres.</summary>
+    public float stuckUnseen = 80f;
+    private float _stuckFor;
+
+    /// <summary>
+    /// Two cars that have driven into each other's way (a lorry swung across a lane, cars turning across each
+    /// other) can lock for good: the one that has stood against another car for <see cref="stuckLimit"/> goes back to
+    /// the pool, out of the player's sight, and the junction clears.
+    /// </summary>
+    private void Unjam()
+    {
+        // Locked, not queued: the car ahead is not waiting for a light, a crossing or a junction's turn either,
+        // but stands against another car itself.
+        var ahead = obstacle?.GetComponent<VehicleAI>();
+        bool locked = vehicleStatus != Status.STOP && ahead != null && ahead.vehicleStatus != Status.STOP
+                      && ahead.obstacle?.GetComponent<WheelDrive>() != null && rb != null && rb.Velocity.LengthSquared() < 0.09f;
+        _stuckFor = locked ? _stuckFor + Time.DeltaTime : 0f;
+        if (_stuckFor < stuckLimit || !canHideMe || animDist < stuckUnseen) return;
+        _stuckFor = 0f;
+        removeMe();
+    }
 }

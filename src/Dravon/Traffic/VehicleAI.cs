@@ -146,6 +146,7 @@ public sealed partial class VehicleAI : Behaviour
         WaypointCheck();
         DriveStep();
         JamRule();
+        if (GameObject.ActiveInHierarchy) Unjam();
     }
 
     private Segment SegmentAt(int id) => trafficSystem!.segments[Math.Clamp(id, 0, trafficSystem.segments.Count - 1)];

@@ -31,6 +31,35 @@ public sealed class FreezeAndCullingTests
         Assert.True(moving.Transform.Position.Z > where.Z + 5f);
     }
 
+    [Fact]
+    public void The_T_key_freezes_and_lets_go_and_the_space_bar_the_parking_brake_does_not()
+    {
+        Deactivate freeze = null!;
+        var rig = new TrafficRig(new[] { TrafficRig.North(-100f, 300f) }, new[] { System.Array.Empty<int>() }, r =>
+        {
+            r.AddCar(Vector3.Zero);
+            freeze = r.Scene.CreateObject("Freeze").AddComponent(new Deactivate());
+        });
+        rig.Run(0.2f);
+        var input = rig.Host.Input;
+        void Press(string key)
+        {
+            int id = input.GetControlId(key);
+            input.SetScriptedControl(id, 1f);
+            rig.Run(0.1f);
+            input.SetScriptedControl(id, 0f);
+            rig.Run(0.1f);
+        }
+        Press("<Keyboard>/space");
+        Assert.True(freeze.isActive);
+        Press(Deactivate.FreezeKey);
+        Assert.False(freeze.isActive);
+        Assert.False(rig.Cars[0].GameObject.ActiveSelf);
+        Press(Deactivate.FreezeKey);
+        Assert.True(freeze.isActive);
+        Assert.True(rig.Cars[0].GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(199f, true)]
     [InlineData(200f, false)]
