@@ -32,8 +32,37 @@ public static class DeterminismBench
                 : $"determinism: {cars} cars on the roads, two processes: differ from frame {at}");
             same &= at < 0;
         }
+        same &= RecordedDriveReplays(seed, a.Number("drive-seconds", 120));
         return same ? 0 : 1;
     }
+
+    /// <summary>
+    /// A drive through the town with its traffic and pedestrians, recorded in one process and replayed in another:
+    /// the replay checks the recording's state checks as it goes and fails on the first that does not match.
+    /// </summary>
+    private static bool RecordedDriveReplays(int seed, double seconds)
+    {
+        string folder = Game.NewFolder("determinism-drive");
+        string script = DriveScript.WriteTemp(seed, seconds + 1, folder);
+        string drive = Path.Combine(folder, "town.drive"), live = Path.Combine(folder, "live.jsonl"), replay = Path.Combine(folder, "replay.jsonl");
+        int frames = (int)(seconds * 60);
+        var (code, errors) = Game.RunHeadlessProcess([.. Game.FullScene, "--pref", "mode=1", "--frames", frames.ToString(), "--seed", seed.ToString(),
+            "--prefs", folder, "--script", script, "--trace", live, "--state-every", "1", "--record", drive]);
+        if (code != 0) throw new InvalidOperationException("the recorded run failed: " + errors);
+        (code, errors) = Game.RunHeadlessProcess(["--replay", drive, "--prefs", folder, "--trace", replay, "--state-every", "1"]);
+        bool judgedAlike = Judged(live).SequenceEqual(Judged(replay));
+        Console.WriteLine(code == 0 && judgedAlike
+            ? $"determinism: a {seconds:0} s town drive with traffic, recorded and replayed in two processes: every state check matches, the same faults and end"
+            : $"determinism: the recorded town drive replayed in another process {(code != 0 ? "drifted: " + errors.Trim() : "gave other faults or another end")}");
+        Directory.Delete(folder, recursive: true);
+        return code == 0 && judgedAlike;
+    }
+
+    /// <summary>What the examiner made of a run: its notices, faults, panels, score and states.</summary>
+    private static IEnumerable<string> Judged(string trace) =>
+        File.ReadLines(trace).Where(l => JudgedTypes.Any(t => l.Contains($"\"type\":\"{t}\"", StringComparison.Ordinal)));
+
+    private static readonly string[] JudgedTypes = { "notice", "noticeHidden", "faults", "panel", "score", "state" };
 
     private static string Line(List<string> lines, int i) => i < lines.Count ? lines[i] : "(no line)";
 
