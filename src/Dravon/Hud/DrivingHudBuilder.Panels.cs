@@ -48,7 +48,11 @@ public static partial class DrivingHudBuilder
         hud.gameoveGenText = Label(scene, "gameoveGenText", o, TopCentre, new Vector2(0f, -152f), new Vector2(560f, 60f), "", 18, TextAnchor.MiddleCenter, colour: DimTextColour);
         hud.gameOverContinue = Button(scene, "Continue", o, BottomCentre, new Vector2(-110f, 20f), new Vector2(200f, 50f), "Try again  (Enter)", 18);
         hud.restartBtn = Button(scene, "Restart", o, BottomCentre, new Vector2(110f, 20f), new Vector2(200f, 50f), "Restart", 18, QuietButtonColour);
-        hud.yardButton = Button(scene, "yardButton", o, BottomRight, new Vector2(-16f, 80f), new Vector2(130f, 40f), "Yard", 16, QuietButtonColour).GameObject;
+        hud.yardButton = Button(scene, "yardButton", o, BottomCentre, new Vector2(0f, 20f), new Vector2(130f, 50f), "Yard", 18, QuietButtonColour).GameObject;
+        over.GameObject.AddComponent(new CentredRow
+        {
+            items = new[] { hud.gameOverContinue.GameObject, hud.restartBtn.GameObject, hud.yardButton }.Select(b => b.GetComponent<RectTransform>()!).ToArray(),
+        });
         over.GameObject.SetActive(false);
         hud.gameOverPanel = over.GameObject;
 
