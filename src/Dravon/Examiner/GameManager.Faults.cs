@@ -30,6 +30,8 @@ public sealed partial class GameManager
         SetPanel(gameOverPanel, true);
         for (int i = 0; i < AIcars.Count; i++) AIcars[i].SetActive(false);
         if (mode == 1) yardButton?.SetActive(false);
+        // The starting procedure's Done and Cancel go with the verdict; a retry shows them again.
+        else doneBtn?.SetActive(false);
         gameEnded = true;
         Car.indicatorsOn = IndicatorsOn.Off;
         SetCarDrag(10f);

@@ -60,6 +60,8 @@ public sealed partial class GameManager
             Invoke(nameof(onStateDash), 1f);
             return;
         }
+        // A close still pending from an earlier key turn would snatch the panel away as it opens.
+        CancelInvoke(nameof(closeIgnPanel));
         SetPanel(ignitionPanel, true);
         previousState = IgnitionStateName(ignitionState);
     }

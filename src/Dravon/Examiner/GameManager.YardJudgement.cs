@@ -65,6 +65,7 @@ public sealed partial class GameManager
     {
         _yardJudged = true;
         subTextPanel.Value = text;
+        doneBtn?.SetActive(false);
         Arrived();
     }
 

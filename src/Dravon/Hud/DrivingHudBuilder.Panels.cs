@@ -67,7 +67,8 @@ public static partial class DrivingHudBuilder
         hud.arrivedPanel = arrived.GameObject;
 
         // Yard test done: the same reason text as the failure panel, shown here too.
-        var yard = Box(scene, "arrivedYardPanel", parent, Centre, Vector2.Zero, new Vector2(560f, 280f), PanelColour);
+        // Wide enough that the corner Replay button stays clear of the title.
+        var yard = Box(scene, "arrivedYardPanel", parent, Centre, Vector2.Zero, new Vector2(660f, 280f), PanelColour);
         var y = yard.Transform;
         Label(scene, "Title", y, TopCentre, new Vector2(0f, -16f), new Vector2(520f, 44f), "Manoeuvre complete", 32, bold: true, colour: PassColour);
         var yardText = Label(scene, "YardResult", y, TopCentre, new Vector2(0f, -72f), new Vector2(520f, 80f), "", 20, TextAnchor.MiddleCenter);

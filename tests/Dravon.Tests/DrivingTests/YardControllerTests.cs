@@ -151,6 +151,17 @@ public sealed class YardControllerTests
     }
 
     [Fact]
+    public void TheIgnitionPanel_OpenedJustAfterTheStartingProcedureBegins_StaysOpen()
+    {
+        using var rig = YardRig.Open(5);
+        // The set-up locks the ignition, which closes the panel two seconds on.
+        rig.Run(1.9f);
+        rig.Press("i");
+        rig.Run(0.5f);
+        Assert.True(rig.Gm.ignitionPanel.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void TheCancelKey_OutsideTheStartingProcedure_DoesNothing()
     {
         using var rig = YardRig.Open(2);

@@ -59,6 +59,8 @@ public sealed class YardDriveTests
         Assert.Equal(reason, gm.subTextPanel.Value);
         Assert.Equal(passes, gm.arrivedYardPanel.ActiveInHierarchy);
         Assert.Equal(!passes, gm.gameOverPanel.ActiveInHierarchy);
+        // Nothing of the starting procedure stays up over the verdict.
+        Assert.False(gm.doneBtn!.ActiveInHierarchy);
     }
 
     /// <summary>Plays a drive script's down, up, tap, axis and quit lines, as a headless run does.</summary>
