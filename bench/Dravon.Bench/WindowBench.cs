@@ -16,7 +16,7 @@ public static class WindowBench
         int levels = a.Int("levels", Dravon.Frontend.GraphicsQuality.Levels.Length);
         string only = a.Text("view", "");
         bool ok = true;
-        Console.WriteLine($"window 1280x720, {seconds:0} s of driving, traffic, pedestrians and mirrors on (mean / p95 ms a frame, B/frame)");
+        Console.WriteLine($"window 1280x720, {seconds:0} s of driving, traffic, pedestrians and mirrors on (mean / p95 ms a frame, B/frame; per-frame draws by pass, summed over the views)");
         foreach (var (view, taps) in Views)
         {
             if (only.Length > 0 && only != view) continue;
@@ -42,6 +42,12 @@ public static class WindowBench
                 Console.WriteLine($"  {view,-8} {Dravon.Frontend.GraphicsQuality.ForLevel(level).Name,-7} mean {end.GetProperty("msPerFrameMean").GetDouble(),7:0.00}  " +
                                   $"p95 {p95,7:0.00}  {end.GetProperty("allocBytesPerFrame").GetDouble(),6:0.0} B/frame  " +
                                   $"cold start {cold:0} ms  ({end.GetProperty("measuredFrames").GetInt32()} frames)");
+                if (end.TryGetProperty("render", out var r))
+                    Console.WriteLine($"           draws {r.GetProperty("drawCalls").GetDouble(),6:0.0} (main {r.GetProperty("mainDraws").GetDouble():0.0}, " +
+                                      $"mirror {r.GetProperty("mirrorDraws").GetDouble():0.0} in {r.GetProperty("mirrorViews").GetDouble():0.00} views, " +
+                                      $"shadow {r.GetProperty("shadowDraws").GetDouble():0.0})  triangles {r.GetProperty("triangles").GetDouble():0}  " +
+                                      $"switches {r.GetProperty("materialSwitches").GetDouble():0.0} material / {r.GetProperty("shaderSwitches").GetDouble():0.0} shader  " +
+                                      $"visible {r.GetProperty("visible").GetDouble():0.0} culled {r.GetProperty("culled").GetDouble():0.0}");
                 double budget = level == 0 ? 8.3 : level == levels - 1 ? 12 : double.MaxValue;
                 ok &= p95 < budget;
                 Directory.Delete(folder, recursive: true);

@@ -23,6 +23,9 @@ public sealed class RunSession
     private readonly TextWriter _errors;
     // Two summaries, so a run shorter than the warm-up is still measured whole.
     private readonly FrameTimeHistogram _allFrames = new(), _afterWarmUp = new();
+    // What the window's frames drew after the warm-up; none in a headless run.
+    private readonly Rendering.RenderCounters _drawn = new();
+    private long _drawnFrames;
     private long _allocAll, _allocAfterWarmUp;
     private long _measuredFrames;
     private double _scriptTime;
@@ -110,6 +113,14 @@ public sealed class RunSession
         }
     }
 
+    /// <summary>Adds what the renderer drew this frame to the run's report (after the warm-up).</summary>
+    public void CountDrawn(Rendering.RenderCounters frame)
+    {
+        if (_measuredFrames < WarmUpFrames) return;
+        _drawn.Add(frame);
+        _drawnFrames++;
+    }
+
     /// <summary>Applies the script commands due now, runs one frame of <paramref name="dt"/> seconds and counts it.</summary>
     public void Frame(float dt)
     {
@@ -169,6 +180,7 @@ public sealed class RunSession
         w.WriteNumber("msPerFrameP95", Math.Round(p95, 3));
         w.WriteNumber("allocBytesPerFrame", measured > 0 ? Math.Round((double)alloc / measured, 1) : 0);
         Host.FindService<Dravon.Traffic.TrafficCounters>()?.WriteTo(w);
+        if (_drawnFrames > 0) _drawn.WriteMeans(w, _drawnFrames);
         Host.Trace.End();
     }
 

@@ -85,8 +85,10 @@ internal sealed unsafe partial class SceneRenderer
             var model = _casters[i].World.ToRaylib();
             for (int p = 0; p < gpu.PartCount; p++)
             {
-                Raylib.DrawMesh(gpu[p], material, model);
-                DrawCalls++;
+                var part = gpu[p];
+                Raylib.DrawMesh(part, material, model);
+                Counters.Triangles += part.TriangleCount;
+                Counters.ShadowDraws++;
             }
         }
         _shadows.End();

@@ -41,9 +41,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private bool _lastShaded;
 
     public RenderTargets Targets { get; } = new();
-    /// <summary>Draw calls and culled renderers of the last frame, for the frame-time report.</summary>
-    public int DrawCalls { get; private set; }
-    public int Culled { get; private set; }
+    /// <summary>What the last frame drew, by pass, for the frame report.</summary>
+    public RenderCounters Counters { get; } = new();
     public int MeshesOnCard => _meshes.Count;
 
     /// <summary>Mirrors show what is close behind; past this many metres they draw nothing but sky.</summary>
@@ -82,8 +81,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// </summary>
     public void Render(GameHost host, float renderScale = 1f)
     {
-        DrawCalls = 0;
-        Culled = 0;
+        Counters.Clear();
         var scene = host.ActiveScene;
         if (scene == null)
         {
@@ -207,6 +205,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public const int MirrorsPerFrame = 1;
 
     private int _mirrorTurn;
+    private bool _inMirror;
 
     private void RenderMirrors(RenderWorld world, int count)
     {
@@ -222,7 +221,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var c = _cameras[i];
             if (c.TargetTexture == null) continue;
             int turn = (k++ - first + mirrors) % mirrors;
-            if (turn < MirrorsPerFrame || !Targets.Has(c.TargetTexture, c.TargetWidth, c.TargetHeight)) RenderToTexture(world, c);
+            if (turn < MirrorsPerFrame || !Targets.Has(c.TargetTexture, c.TargetWidth, c.TargetHeight))
+            {
+                RenderToTexture(world, c);
+                Counters.MirrorViews++;
+            }
         }
     }
 
@@ -233,7 +236,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SkyPainter.Clear(world.Settings, world.Sun, camera, 0, 0, rt.Texture.Width, rt.Texture.Height);
         // A mirror's small picture shows no shadows, which would cost it a quarter more.
         _shader.SetShadows(null);
+        _inMirror = true;
         DrawView(world, camera, camera.Aspect);
+        _inMirror = false;
         _shader.SetShadows(_shadowsReady ? _shadows : null);
         Raylib.EndTextureMode();
     }
@@ -299,9 +304,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (!camera.DrawsLayer(r.GameObject.Layer)) continue;
             if (!frustum.Intersects(item.Bounds))
             {
-                Culled++;
+                Counters.Culled++;
                 continue;
             }
+            Counters.Visible++;
             float distance = DistanceSquared(item.Bounds, eye);
             // Whatever lies outside the shadowed square would look shadows up for nothing; glass shows none.
             bool shaded = _shader.Shadows && !r.Material.IsTransparent && _shadows.Reaches(item.Bounds);
@@ -343,6 +349,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }
             var features = _shader.For(mat, textured, shaded);
             var shader = _shader.Use(features);
+            Counters.MaterialSwitches++;
+            if (shader.Id != _material.Shader.Id) Counters.ShaderSwitches++;
             _material.Shader = shader;
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = mat.Color.ToRaylib();
@@ -354,8 +362,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var model = world.ToRaylib();
         for (int p = 0; p < gpu.PartCount; p++)
         {
-            Raylib.DrawMesh(gpu[p], _material, model);
-            DrawCalls++;
+            var part = gpu[p];
+            Raylib.DrawMesh(part, _material, model);
+            Counters.Triangles += part.TriangleCount;
+            if (_inMirror) Counters.MirrorDraws++;
+            else Counters.MainDraws++;
         }
         if (mat.DoubleSided)
         {

@@ -98,6 +98,7 @@ public static class WindowRunner
                     Raylib.BeginDrawing();
                     hud.RenderTargets(host);
                     scene.Render(host, display.RenderScale);
+                    session.CountDrawn(scene.Counters);
                     hud.Render(host);
                     bool last = session.IsFinished || host.QuitRequested;
                     // A picture of the opening fade would be black: the run goes on until the scene shows.
