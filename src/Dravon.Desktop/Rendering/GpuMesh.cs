@@ -12,6 +12,10 @@ internal sealed unsafe class GpuMesh : IDisposable
 {
     private const int MaxVertices = ushort.MaxValue;
 
+    private static int[] s_remap = new int[1024];
+    private static readonly List<int> s_used = new(MaxVertices);
+    private static readonly List<ushort> s_partIndices = new(1 << 16);
+
     private readonly List<RlMesh> _parts = new();
     // Which source vertex each part's vertex came from, and the index list the parts were cut from.
     private readonly List<int[]> _sources = new();
@@ -31,6 +35,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     public bool TryRefresh(EngineMesh mesh)
     {
         if (!ReferenceEquals(mesh.Indices, _indices) || mesh.VertexCount != _vertexCount || mesh.Indices.Length == 0) return false;
+        if (_sources.Count != _parts.Count) return false; // uploaded while it was static
         var positions = mesh.Vertices;
         var normals = mesh.Normals;
         for (int part = 0; part < _parts.Count; part++)
@@ -65,11 +70,17 @@ internal sealed unsafe class GpuMesh : IDisposable
         _vertexCount = mesh.VertexCount;
         var idx = mesh.Indices;
         if (idx.Length == 0) return;
-        // Walk the triangles, starting a new part whenever the next one would not fit.
-        var remap = new int[mesh.VertexCount];
-        var used = new List<int>();
-        var partIndices = new List<ushort>();
-        Array.Fill(remap, -1);
+        // Walk the triangles, starting a new part whenever the next one would not fit. The working lists are
+        // shared, so a car that first shows up mid-drive costs its card memory and little else.
+        if (s_remap.Length < mesh.VertexCount) s_remap = new int[Math.Max(mesh.VertexCount, s_remap.Length * 2)];
+        var remap = s_remap;
+        var used = s_used;
+        var partIndices = s_partIndices;
+        used.Clear();
+        partIndices.Clear();
+        Array.Fill(remap, -1, 0, mesh.VertexCount);
+        // Only a mesh that changes needs to know where its card vertices came from.
+        bool keepSources = !mesh.IsStatic;
         for (int t = 0; t < idx.Length; t += 3)
         {
             int fresh = 0;
@@ -77,7 +88,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             if (used.Count + fresh > MaxVertices)
             {
                 _parts.Add(Build(mesh, used, partIndices));
-                _sources.Add(used.ToArray());
+                if (keepSources) _sources.Add(used.ToArray());
                 foreach (var v in used) remap[v] = -1;
                 used.Clear();
                 partIndices.Clear();
@@ -96,7 +107,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (partIndices.Count > 0)
         {
             _parts.Add(Build(mesh, used, partIndices));
-            _sources.Add(used.ToArray());
+            if (keepSources) _sources.Add(used.ToArray());
         }
     }
 
