@@ -14,7 +14,7 @@ public sealed class InclineStart : Behaviour
 {
     public GameManager gameManager = null!;
     public bool stopped, enough;
-    /// <summary>Frames in which the car rolled back; kept while the scene lives.</summary>
+    /// <summary>Frames in which the car rolled back in this attempt.</summary>
     public float rollTime;
 
     private PlayerVehicle Car => gameManager.playerVeh;

@@ -67,6 +67,8 @@ public sealed partial class GameManager
         {
             inclineStation.stopped = false;
             inclineStation.enough = false;
+            // Each attempt counts its own roll-back: frames left from a failed one would fail the next at once.
+            inclineStation.rollTime = 0f;
         }
         // The hill start lowers the final drive; a retry begins on the car's own.
         if (_normalFinalRatio < 0f) _normalFinalRatio = Car.finalRatio;

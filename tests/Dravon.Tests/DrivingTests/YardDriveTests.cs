@@ -23,6 +23,7 @@ public sealed class YardDriveTests
         { "incline-start-pass", 3, 0, true, "Incline start completed successfully!" },
         { "incline-start-fail", 3, 0, false, "You did not stop before the stop sign" },
         { "incline-start-rollback", 3, 0, false, "You rolled backwards" },
+        { "incline-start-retry", 3, 0, true, "Incline start completed successfully!" },
         { "moving-off-pass", 4, 0, true, "Moving off steps completed successfully!" },
         { "moving-off-fail", 4, 0, false, "You did not check the mirrors as part of moving off observations!" },
         { "starting-procedure-pass", 5, 3, true, "Starting procedure completed successfully!" },
@@ -49,7 +50,8 @@ public sealed class YardDriveTests
         gm.alleydockTime = gm.parallelTime = gm.turninroadTime = gm.inclinestartTime = gm.movingOffTime = gm.reversetraightTime = 60f;
 
         var script = ScriptedDrive.Load(Path.Combine(AppContext.BaseDirectory, "DrivingTests", "YardDrives", drive + ".txt"), host);
-        while (!script.Finished && !gm.gameOverPanel.ActiveInHierarchy && !gm.arrivedYardPanel.ActiveInHierarchy)
+        // Played to its quit, or to the verdict once nothing more is to be pressed (a retry plays on past the first).
+        while (!script.Finished && !(script.AllPlayed && (gm.gameOverPanel.ActiveInHierarchy || gm.arrivedYardPanel.ActiveInHierarchy)))
         {
             script.Apply();
             host.RunFrame(Frame);
@@ -79,6 +81,8 @@ public sealed class YardDriveTests
         }
 
         public bool Finished { get; private set; }
+        /// <summary>Every line but the quit has been played.</summary>
+        public bool AllPlayed => _next >= _lines.Count || (_next == _lines.Count - 1 && _lines[_next].Verb == "quit");
 
         public static ScriptedDrive Load(string file, GameHost host)
         {
