@@ -115,6 +115,7 @@ public static class DrivingScene
             };
         }
         scene.Host.SetService<IScriptTeleport>(new PlayerCarTeleport(gm));
+        PanelsOnTop.Raise(hud);
         return built;
     }
 

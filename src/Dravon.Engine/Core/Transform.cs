@@ -35,6 +35,20 @@ public sealed class Transform
 
     public int GetSiblingIndex() => Parent == null ? 0 : Parent._children.IndexOf(this);
 
+    /// <summary>Moves this transform to <paramref name="index"/> among its siblings (clamped): later siblings draw on top.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null) return;
+        var siblings = Parent._children;
+        int from = siblings.IndexOf(this);
+        index = Math.Clamp(index, 0, siblings.Count - 1);
+        if (from == index) return;
+        siblings.RemoveAt(from);
+        siblings.Insert(index, this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
     public Vector3 LocalPosition
     {
         get => _localPosition;

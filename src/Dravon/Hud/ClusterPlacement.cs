@@ -23,6 +23,7 @@ public sealed class ClusterPlacement : Behaviour
     public const float DisplayResolution = 2f;
 
     private bool _onDashboard;
+    private int _overlayIndex = -1;
     private DebriefPanel? _debrief;
 
     public bool OnDashboard => _onDashboard;
@@ -60,6 +61,7 @@ public sealed class ClusterPlacement : Behaviour
         hud.layout.clusterOnDashboard = toDashboard;
         if (toDashboard)
         {
+            _overlayIndex = rect.Transform.GetSiblingIndex();
             rect.Transform.SetParent(display.Transform, worldPositionStays: false);
             rect.SetAnchors(Vector2.Zero);
             rect.Pivot = new Vector2(0.5f, 0f);
@@ -69,6 +71,8 @@ public sealed class ClusterPlacement : Behaviour
         else
         {
             rect.Transform.SetParent(hud.root.Transform, worldPositionStays: false);
+            // Back in its old place among the overlay's groups, under the panels that open over it.
+            if (_overlayIndex >= 0) rect.Transform.SetSiblingIndex(_overlayIndex);
             hud.layout.Apply(force: true);
         }
     }
