@@ -58,6 +58,20 @@ public sealed partial class PhysicsWorld
 
     private static long PairKey(int first, int second) => ((long)first << 32) | (uint)second;
 
+    /// <summary>
+    /// Reports made ready at the start: a street with traffic has a few dozen contacts at once, and each one first
+    /// met mid-drive would otherwise cost a new report then.
+    /// </summary>
+    private const int ReadyCollisions = 48;
+
+    private void PrepareReports()
+    {
+        for (int i = 0; i < ReadyCollisions; i++) _collisionPool.Add(new Collision());
+        _contactPairs.EnsureCapacity(ReadyCollisions);
+        _triggerPairs.EnsureCapacity(ReadyCollisions);
+        _reports.Capacity = Math.Max(_reports.Capacity, ReadyCollisions * 2);
+    }
+
     private Collision RentCollision()
     {
         if (_collisionsUsed == _collisionPool.Count) _collisionPool.Add(new Collision());

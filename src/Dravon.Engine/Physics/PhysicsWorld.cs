@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.SolveMode = SolveMode.Deterministic;
         InitLayerMatrix();
         InitRaycastFilters();
+        PrepareReports();
     }
 
     public Vector3 Gravity
