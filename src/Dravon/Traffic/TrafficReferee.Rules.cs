@@ -184,7 +184,24 @@ public sealed partial class TrafficReferee
     /// <summary>Two AI cars touched; each pair is counted once, by the car listed first.</summary>
     internal void AiTouchedAi(int self, int other)
     {
-        if (self < other) _counters.aiCollisions++;
+        if (self >= other) return;
+        _counters.aiCollisions++;
+        if (!Host.Trace.Enabled) return;
+        // Which two cars, where and how fast, so a collision in a long run can be found and watched again.
+        var a = _cars[self];
+        var b = _cars[other];
+        var at = (a.Transform.Position + b.Transform.Position) * 0.5f;
+        var w = Host.Trace.Begin("aiCollision");
+        w.WriteNumber("a", self + 1);
+        w.WriteNumber("b", other + 1);
+        w.WriteBoolean("aLorry", a.bigrig);
+        w.WriteBoolean("bLorry", b.bigrig);
+        w.WriteNumber("x", Math.Round(at.X, 2));
+        w.WriteNumber("z", Math.Round(at.Z, 2));
+        w.WriteNumber("aSpeed", Math.Round(SpeedOf(a) * 3.6f, 1));
+        w.WriteNumber("bSpeed", Math.Round(SpeedOf(b) * 3.6f, 1));
+        w.WriteBoolean("inJunction", a.inIntersection || b.inIntersection);
+        Host.Trace.End();
     }
 
     internal void AiTouchedPlayer() => _counters.aiHitPlayer++;
