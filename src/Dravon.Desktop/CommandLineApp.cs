@@ -30,7 +30,11 @@ public static class CommandLineApp
             // The asset as the game reads it: the player's bindings over the shipped ones.
             var prefsFile = Path.Combine(options.PrefsFolder ?? PreferenceStore.DefaultFolder(), "prefs.json");
             var bindingsFile = BindingsStore.PathBeside(prefsFile)!;
-            output.Write(BindingsStore.EffectiveJson(Zendo_InputActions.AssetJson, BindingsFile.Load(bindingsFile, error), error));
+            // Then the game's own keys (traffic freeze, mirror view, key help, cancel test), a document of their own.
+            var stored = BindingsFile.Load(bindingsFile, error);
+            output.Write(BindingsStore.EffectiveJson(Zendo_InputActions.AssetJson, stored, error));
+            output.WriteLine();
+            output.Write(BindingsStore.EffectiveJson(GameKeys.AssetJson, stored, error));
             output.WriteLine();
             return Success;
         }

@@ -61,9 +61,14 @@ public sealed class CommandLineTests : IDisposable
     {
         Assert.Equal(0, Run("--dump-input-asset", "--prefs", _folder));
 
-        using var doc = JsonDocument.Parse(_output.ToString());
-        Assert.Equal("Zendo_InputActions", doc.RootElement.GetProperty("name").GetString());
-        Assert.Equal(4, doc.RootElement.GetProperty("maps").GetArrayLength());
+        // The vehicle's asset, then the game's own keys, one JSON document after the other.
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(_output.ToString()), new JsonReaderOptions { AllowMultipleValues = true });
+        using var vehicle = JsonDocument.ParseValue(ref reader);
+        using var keys = JsonDocument.ParseValue(ref reader);
+        Assert.Equal("Zendo_InputActions", vehicle.RootElement.GetProperty("name").GetString());
+        Assert.Equal(4, vehicle.RootElement.GetProperty("maps").GetArrayLength());
+        Assert.Equal("Dravon_GameKeys", keys.RootElement.GetProperty("name").GetString());
+        Assert.Contains("\"<Keyboard>/t\"", _output.ToString());
         Assert.False(File.Exists(InFolder("prefs.json")));
     }
 

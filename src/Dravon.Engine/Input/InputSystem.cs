@@ -35,6 +35,12 @@ public sealed class InputSystem
     private float[] _deadZone = new float[64];
     private bool[] _inverted = new bool[64];
 
+    // A screen waiting for a key holds the actions back, so the key it takes does not also work the game.
+    private bool _actionsHeld;
+    private bool[] _swallowed = new bool[64];
+    private float[] _swallowedAt = new float[64];
+    private int _swallowCount;
+
     private readonly List<string> _devices = new();
     private readonly List<bool> _devicePresent = new();
 
@@ -67,6 +73,8 @@ public sealed class InputSystem
             Array.Resize(ref _scriptHolds, _scriptHolds.Length * 2);
             Array.Resize(ref _deviceOfControl, _deviceOfControl.Length * 2);
             Array.Resize(ref _fed, _fed.Length * 2);
+            Array.Resize(ref _swallowed, _swallowed.Length * 2);
+            Array.Resize(ref _swallowedAt, _swallowedAt.Length * 2);
         }
         _deviceOfControl[id] = DeviceIndex(ControlPaths.DeviceOf(path) ?? "");
         return id;
@@ -212,15 +220,66 @@ public sealed class InputSystem
     {
         value = default;
         if (source.Kind == ControlSourceKind.Inert || !_devicePresent[_deviceOfControl[source.A]] || !(_fed[source.A] || (source.Kind == ControlSourceKind.Vector && _fed[source.B]))) return false;
-        float a = _current[source.A];
+        float a = _actionsHeld || _swallowed[source.A] ? 0f : _current[source.A];
         switch (source.Kind)
         {
             case ControlSourceKind.Scalar: value = new Vector2(a, 0f); break;
             case ControlSourceKind.PositiveHalf: value = new Vector2(MathF.Max(0f, a), 0f); break;
             case ControlSourceKind.NegativeHalf: value = new Vector2(MathF.Max(0f, -a), 0f); break;
-            case ControlSourceKind.Vector: value = new Vector2(a, _current[source.B]); break;
+            case ControlSourceKind.Vector: value = new Vector2(a, _actionsHeld || _swallowed[source.B] ? 0f : _current[source.B]); break;
         }
         return true;
+    }
+
+    // ---- holding actions back ----
+
+    /// <summary>
+    /// While true every action reads its controls at rest (direct reads still see them). When the hold ends, the
+    /// keyboard keys and gamepad controls still held stay at rest to the actions until they are let go, so the key
+    /// that ended a wait does not press an action on its way out.
+    /// </summary>
+    public bool ActionsHeld
+    {
+        get => _actionsHeld;
+        set
+        {
+            if (_actionsHeld == value) return;
+            _actionsHeld = value;
+            if (value) return;
+            int keyboard = DeviceIndex(ControlPaths.Keyboard), gamepad = DeviceIndex(ControlPaths.Gamepad);
+            for (int id = 0; id < _paths.Count; id++)
+                if ((_deviceOfControl[id] == keyboard || _deviceOfControl[id] == gamepad) && MathF.Abs(_current[id]) >= DefaultPressPoint)
+                    Swallow(id);
+        }
+    }
+
+    /// <summary>Actions read the control at rest until it moves back by half its range from where it is now.</summary>
+    public void Swallow(string path)
+    {
+        var source = Resolve(path);
+        if (source.Kind == ControlSourceKind.Inert) return;
+        Swallow(source.A);
+        if (source.Kind == ControlSourceKind.Vector) Swallow(source.B);
+    }
+
+    private void Swallow(int id)
+    {
+        if (!_swallowed[id]) _swallowCount++;
+        _swallowed[id] = true;
+        _swallowedAt[id] = _current[id];
+    }
+
+    /// <summary>The control is held back from the actions (see <see cref="Swallow(string)"/>).</summary>
+    public bool IsSwallowed(string path) => _ids.TryGetValue(path, out var id) && _swallowed[id];
+
+    private void LetGoOfReleased()
+    {
+        for (int id = 0; id < _paths.Count && _swallowCount > 0; id++)
+            if (_swallowed[id] && MathF.Abs(_current[id] - _swallowedAt[id]) >= 0.5f)
+            {
+                _swallowed[id] = false;
+                _swallowCount--;
+            }
     }
 
     // ---- actions and frame steps ----
@@ -272,6 +331,7 @@ public sealed class InputSystem
     {
         for (int id = 0; id < _paths.Count; id++)
             _current[id] = _scriptHolds[id] ? _scripted[id] : Tuned(id, _pending[id]);
+        if (_swallowCount > 0) LetGoOfReleased();
         Observer?.ControlsResolved(this);
         // Callbacks may enable new assets; those join in the next update.
         int count = _actions.Count;

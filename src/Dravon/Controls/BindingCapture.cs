@@ -76,6 +76,10 @@ public sealed class BindingCapture
         return null;
     }
 
+    /// <summary>An axis bound whole (the wheel's): it has no press to hold back from the game.</summary>
+    public static bool IsWholeAxis(string path) =>
+        path == ControlPaths.WheelStickX || path == ControlPaths.WheelStickY || path == ControlPaths.WheelZ || path == ControlPaths.WheelRz;
+
     // A gamepad stick binds the half it was pushed to, as the asset's stick bindings do; other axes bind whole.
     private static string AxisPath(string axis, float delta)
     {

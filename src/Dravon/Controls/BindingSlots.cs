@@ -5,9 +5,18 @@ namespace Dravon.Controls;
 /// <summary>Lists the slots of every action of the asset for one device, in asset order.</summary>
 public static class BindingSlots
 {
-    public static List<BindingSlot> For(InputActionAsset asset, string group)
+    /// <summary>The slots of several assets, one after the other.</summary>
+    public static List<BindingSlot> For(IEnumerable<InputActionAsset> assets, string group)
     {
         var slots = new List<BindingSlot>();
+        foreach (var asset in assets) AddSlots(asset, group, slots);
+        return slots;
+    }
+
+    public static List<BindingSlot> For(InputActionAsset asset, string group) => AddSlots(asset, group, new List<BindingSlot>());
+
+    private static List<BindingSlot> AddSlots(InputActionAsset asset, string group, List<BindingSlot> slots)
+    {
         foreach (var map in asset.actionMaps)
             foreach (var action in map.actions)
             {

@@ -17,7 +17,8 @@ public sealed class BindingsStore
 
     private readonly GameHost _host;
     private readonly TextWriter _errors;
-    private InputActionAsset? _asset;
+    // The vehicle's asset and the game's own keys; a stored binding names its map, and each map lives in one of them.
+    private readonly List<InputActionAsset> _assets = new();
 
     public string? FilePath { get; }
     public BindingsFile.Content Content { get; }
@@ -53,17 +54,31 @@ public sealed class BindingsStore
     public static string? PathBeside(string? prefsFile) =>
         prefsFile == null ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsFile))!, BindingsFile.FileName);
 
-    public InputActionAsset? Asset => _asset;
+    /// <summary>The vehicle's action asset, once the input manager has made it.</summary>
+    public InputActionAsset? Asset => _assets.Find(a => a.name != GameKeys.AssetName);
+    /// <summary>Every live asset whose bindings the player can change, the vehicle's first.</summary>
+    public IReadOnlyList<InputActionAsset> Assets => _assets;
+
+    /// <summary>The stored action ("Map/Action") is one of the game's own keys rather than the vehicle's.</summary>
+    public static bool IsGameKeyAction(string actionKey)
+    {
+        int slash = actionKey.IndexOf('/');
+        return slash > 0 && Array.IndexOf(GameKeys.MapNames, actionKey.Substring(0, slash)) >= 0;
+    }
 
     public static bool IsPlayerBinding(InputBinding b) => b.id.StartsWith(PlayerPrefix, StringComparison.Ordinal);
 
     /// <summary>Puts the stored changes on the live asset; what cannot be applied is skipped with a warning.</summary>
     public void ApplyTo(InputActionAsset asset)
     {
-        _asset = asset;
+        bool gameKeys = asset.name == GameKeys.AssetName;
+        _assets.RemoveAll(a => a.name == asset.name);
+        if (gameKeys) _assets.Add(asset);
+        else _assets.Insert(0, asset);
         for (int i = Content.Bindings.Count - 1; i >= 0; i--)
         {
-            if (TryApply(Content.Bindings[i], out var why)) continue;
+            if (IsGameKeyAction(Content.Bindings[i].Action) != gameKeys) continue;
+            if (TryApply(asset, Content.Bindings[i], out var why)) continue;
             _errors.WriteLine($"dravon: {FilePath ?? BindingsFile.FileName}: skipped the binding of \"{Content.Bindings[i].Action}\" to \"{Content.Bindings[i].Path}\": {why}");
             Content.Bindings.RemoveAt(i);
         }
@@ -71,9 +86,9 @@ public sealed class BindingsStore
             if (IsKnownControl(axis.Path)) _host.Input.SetAxisTuning(axis.Path, axis.DeadZone, axis.Inverted);
     }
 
-    private bool TryApply(BindingOverride o, out string why)
+    private bool TryApply(InputActionAsset asset, BindingOverride o, out string why)
     {
-        var action = FindAction(_asset!, o.Action);
+        var action = FindAction(asset, o.Action);
         why = "";
         if (action == null) { why = "the game has no such action"; return false; }
         if (o.Path.Length > 0 && !IsKnownControl(o.Path)) { why = "the game knows no such control"; return false; }
@@ -128,9 +143,9 @@ public sealed class BindingsStore
     public List<BindingSlot> ConflictsWith(BindingSlot slot, string path)
     {
         var found = new List<BindingSlot>();
-        if (_asset == null || path.Length == 0) return found;
+        if (path.Length == 0) return found;
         foreach (var group in Groups)
-            foreach (var other in BindingSlots.For(_asset, group))
+            foreach (var other in BindingSlots.For(_assets, group))
                 if (other.Binding != null && other.Binding != slot.Binding && string.Equals(other.Path, path, StringComparison.OrdinalIgnoreCase)
                     && !found.Exists(f => f.Binding == other.Binding))
                     found.Add(other);
@@ -153,8 +168,8 @@ public sealed class BindingsStore
 
     public void ResetAll()
     {
-        if (_asset != null)
-            foreach (var map in _asset.actionMaps)
+        foreach (var asset in _assets)
+            foreach (var map in asset.actionMaps)
                 foreach (var action in map.actions) ResetAction(action);
         Content.Bindings.Clear();
         foreach (var axis in Content.Axes) _host.Input.SetAxisTuning(axis.Path, 0f, false);
@@ -241,12 +256,17 @@ public sealed class BindingsStore
         return Array.FindIndex(ControlPaths.KeyboardKeys, k => string.Equals(k, key, StringComparison.OrdinalIgnoreCase)) >= 0;
     }
 
-    /// <summary>The asset's text with the player's changes, as the game reads it (for --dump-input-asset).</summary>
+    /// <summary>
+    /// The asset's text with the player's changes, as the game reads it (for --dump-input-asset). Only the changes
+    /// of this asset's maps are applied (and complained about): the game's own keys have an asset of their own.
+    /// </summary>
     public static string EffectiveJson(string assetJson, BindingsFile.Content content, TextWriter errors)
     {
-        if (content.Bindings.Count == 0) return assetJson;
+        bool gameKeys = assetJson == GameKeys.AssetJson;
+        var changes = content.Bindings.FindAll(o => IsGameKeyAction(o.Action) == gameKeys);
+        if (changes.Count == 0) return assetJson;
         var root = JsonNode.Parse(assetJson, documentOptions: new System.Text.Json.JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
-        foreach (var o in content.Bindings)
+        foreach (var o in changes)
         {
             if (o.Path.Length > 0 && !IsKnownControl(o.Path)) { errors.WriteLine($"dravon: skipped the binding of \"{o.Action}\" to \"{o.Path}\": the game knows no such control"); continue; }
             int slash = o.Action.IndexOf('/');
@@ -267,7 +287,8 @@ public sealed class BindingsStore
             if (target == null) { errors.WriteLine($"dravon: skipped the binding of \"{o.Action}\": the action has no such binding"); continue; }
             target["path"] = o.Path;
         }
-        return root.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true });
+        // Printed for a person to read: control paths as "<Keyboard>/j", not escaped for a web page.
+        return root.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
     }
 
     private static JsonObject? FindByName(JsonArray? list, string name) =>

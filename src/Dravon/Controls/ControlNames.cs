@@ -12,6 +12,8 @@ public static class ControlNames
         var device = ControlPaths.DeviceOf(path);
         string control = device == null ? path : path.Substring(Math.Min(path.Length, device.Length + 3));
         if (control.Length == 1) return control.ToUpperInvariant();
+        // Function keys read as printed on them: "F1", not "F 1".
+        if (device == ControlPaths.Keyboard && control.Length <= 3 && control[0] == 'f' && char.IsDigit(control[1])) return control.ToUpperInvariant();
         var sb = new StringBuilder();
         for (int i = 0; i < control.Length; i++)
         {

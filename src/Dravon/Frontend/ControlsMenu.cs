@@ -76,10 +76,20 @@ public sealed class ControlsMenu : Behaviour
         _store = BindingsStore.For(Host);
         // The screen may open before any drive read input: the live asset is made here then.
         _ = Zendo_InputManager.Get(Host).Actions;
+        _ = GameKeys.Get(Host);
         _capture = null;
         _pendingPath = null;
         _escapeWas = true;
         ShowDevice(_device);
+    }
+
+    // A screen hidden with its panel (or its scene) mid-wait must not leave the game deaf.
+    protected override void OnDisable()
+    {
+        if (_capture == null && _pendingPath == null) return;
+        _capture = null;
+        _pendingPath = null;
+        HoldGame(false);
     }
 
     public void Open() => GameObject.SetActive(true);
@@ -88,6 +98,8 @@ public sealed class ControlsMenu : Behaviour
     {
         if (!GameObject.ActiveSelf) return;
         _capture = null;
+        _pendingPath = null;
+        HoldGame(false);
         GameObject.SetActive(false);
         OnClosed.Invoke();
     }
@@ -104,8 +116,8 @@ public sealed class ControlsMenu : Behaviour
         _device = Math.Clamp(device, 0, 2);
         _capture = null;
         _pendingPath = null;
-        var asset = _store.Asset;
-        _slots = asset != null ? BindingSlots.For(asset, BindingsStore.Groups[_device]) : new List<BindingSlot>();
+        HoldGame(false);
+        _slots = BindingSlots.For(_store.Assets, BindingsStore.Groups[_device]);
         _top = 0;
         _current = 0;
         _axis = 0;
@@ -131,6 +143,7 @@ public sealed class ControlsMenu : Behaviour
         _pendingPath = null;
         _capture = new BindingCapture(BindingsStore.Groups[_device]);
         _capture.Begin(Host.Input);
+        HoldGame(true);
         _waitedFor = 0f;
         Status($"Press the new {(_device == 0 ? "key" : "button or move the axis")} for {_slots[index].Label}. Escape cancels; so does waiting {CaptureSeconds:0} seconds.");
         Refresh();
@@ -230,6 +243,7 @@ public sealed class ControlsMenu : Behaviour
     {
         var slot = _slots[_current];
         _capture = null;
+        if (!BindingCapture.IsWholeAxis(path)) Host.Input.Swallow(path);
         var conflicts = _store.ConflictsWith(slot, path);
         if (conflicts.Count == 0 || string.Equals(slot.Path, path, StringComparison.OrdinalIgnoreCase))
         {
@@ -250,14 +264,20 @@ public sealed class ControlsMenu : Behaviour
     {
         _capture = null;
         _pendingPath = null;
+        HoldGame(false);
         Status("Nothing changed.");
         Refresh();
         navigator.Focus(rows[Math.Clamp(_current - _top, 0, rows.Length - 1)]);
     }
 
+    // While the screen waits for a key or a choice, the game's actions read nothing, and the key that ends the wait
+    // stays away from them until it is let go: the key bound to the hooter must not also sound it.
+    private void HoldGame(bool hold) => Host.Input.ActionsHeld = hold;
+
     private void Done(string message)
     {
         _pendingPath = null;
+        HoldGame(false);
         Reload();
         Status(message);
         navigator.Focus(rows[Math.Clamp(_current - _top, 0, rows.Length - 1)]);
@@ -267,8 +287,7 @@ public sealed class ControlsMenu : Behaviour
     private void Reload()
     {
         int top = _top, current = _current;
-        var asset = _store.Asset;
-        _slots = asset != null ? BindingSlots.For(asset, BindingsStore.Groups[_device]) : new List<BindingSlot>();
+        _slots = BindingSlots.For(_store.Assets, BindingsStore.Groups[_device]);
         _top = Math.Clamp(top, 0, Math.Max(0, _slots.Count - rows.Length));
         _current = Math.Clamp(current, 0, Math.Max(0, _slots.Count - 1));
         Refresh();

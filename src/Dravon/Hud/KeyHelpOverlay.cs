@@ -10,17 +10,18 @@ using static Dravon.Hud.HudElements;
 namespace Dravon.Hud;
 
 /// <summary>
-/// F1 shows, over the drive, what every action is bound to on the device in use (the wheel when one is plugged in,
-/// else a gamepad, else the keyboard), with the player's own bindings; F1 again or Escape hides it.
+/// The key help key (F1 as shipped) shows, over the drive, what every action is bound to on the device in use (the wheel when one is plugged in,
+/// else a gamepad, else the keyboard), with the player's own bindings; the key again or Escape hides it.
 /// </summary>
 public sealed class KeyHelpOverlay : Behaviour
 {
     public GameObject panel = null!;
     public Text title = null!;
     public readonly Text[] columns = new Text[3];
+    public Text hint = null!;
 
-    private int _f1Id, _escapeId;
-    private bool _f1Was;
+    private InputAction _keyHelp = null!;
+    private int _escapeId;
 
     public bool IsShowing => panel.ActiveSelf;
 
@@ -35,7 +36,7 @@ public sealed class KeyHelpOverlay : Behaviour
             var text = Label(scene, "Column" + i, box.Transform, TopLeft, new Vector2(24f + i * 366f, -56f), new Vector2(356f, 520f), "", 14, TextAnchor.UpperLeft);
             overlay.columns[i] = text;
         }
-        Label(scene, "Hint", box.Transform, BottomCentre, new Vector2(0f, 10f), new Vector2(1080f, 24f),
+        overlay.hint = Label(scene, "Hint", box.Transform, BottomCentre, new Vector2(0f, 10f), new Vector2(1080f, 24f),
             "F1 or Escape closes this. Change bindings on the Controls screen (Options, Controls).", 15, colour: DimTextColour);
         box.GameObject.SetActive(false);
         return overlay;
@@ -43,16 +44,14 @@ public sealed class KeyHelpOverlay : Behaviour
 
     protected override void Awake()
     {
-        _f1Id = Host.Input.GetControlId(ControlPaths.Key("f1"));
+        _keyHelp = GameKeys.Get(Host).KeyHelp;
         _escapeId = Host.Input.GetControlId(ControlPaths.Key("escape"));
     }
 
     protected override void Update()
     {
         var input = Host.Input;
-        bool f1 = input.ReadControl(_f1Id) >= 0.5f;
-        if (f1 && !_f1Was) Toggle();
-        _f1Was = f1;
+        if (_keyHelp.WasPressedThisFrame()) Toggle();
         if (IsShowing && input.ReadControl(_escapeId) >= 0.5f) panel.SetActive(false);
     }
 
@@ -72,11 +71,13 @@ public sealed class KeyHelpOverlay : Behaviour
     /// <summary>Writes the list for one device: one line an action, its controls after it.</summary>
     public void Fill(string group)
     {
-        var asset = Zendo_InputManager.Get(Host).Actions.asset;
+        _ = Zendo_InputManager.Get(Host).Actions;
+        _ = GameKeys.Get(Host);
+        var assets = BindingsStore.For(Host).Assets;
         var lines = new List<string>();
         InputAction? action = null;
         var controls = new StringBuilder();
-        foreach (var slot in BindingSlots.For(asset, group))
+        foreach (var slot in BindingSlots.For(assets, group))
         {
             if (slot.Action != action)
             {
@@ -89,11 +90,23 @@ public sealed class KeyHelpOverlay : Behaviour
             controls.Append(ControlNames.Describe(slot.Path));
         }
         Flush(action, controls, lines);
+        // The window's own keys: not actions, so not rebindable, but a player looks for them here.
+        if (group == BindingsStore.KeyboardGroup) lines.Add("Full Screen:  F11, Alt+Enter");
         string device = group == BindingsStore.WheelGroup ? "racing wheel" : group == BindingsStore.GamepadGroup ? "gamepad" : "keyboard";
         title.Value = "Controls: " + device;
+        string close = EffectiveKeys(_keyHelp, group);
+        hint.Value = (close.Length > 0 ? close + " or Escape" : "Escape") + " closes this. Change bindings on the Controls screen (Options, Controls).";
         int perColumn = (lines.Count + columns.Length - 1) / columns.Length;
         for (int c = 0; c < columns.Length; c++)
             columns[c].Value = string.Join("\n", lines.Skip(c * perColumn).Take(perColumn));
+    }
+
+    private static string EffectiveKeys(InputAction action, string group)
+    {
+        var names = new List<string>();
+        foreach (var b in action.bindings)
+            if (b.effectivePath.Length > 0 && BindingSlots.InGroup(b.groups, group)) names.Add(ControlNames.Describe(b.effectivePath));
+        return string.Join(", ", names);
     }
 
     private static void Flush(InputAction? action, StringBuilder controls, List<string> lines)

@@ -1,4 +1,6 @@
+using Dravon.Controls;
 using Dravon.Engine.Core;
+using Dravon.Engine.Input;
 
 namespace Dravon.Traffic;
 
@@ -11,14 +13,14 @@ public sealed class Deactivate : Behaviour
     public TrafficSystem? ts;
 
     /// <summary>
-    /// The freeze key. Not the space bar: that is the parking brake, and applying it must not stop the town.
+    /// The freeze key as shipped (the player may rebind it). Not the space bar: that is the parking brake, and
+    /// applying it must not stop the town.
     /// </summary>
     public const string FreezeKey = "<Keyboard>/t";
 
     // Only the cars on the road when frozen come back: a pooled car must stay in the pool.
     private readonly List<GameObject> _frozen = new();
-    private int _key = -1;
-    private bool _wasDown;
+    private InputAction? _freeze;
 
     protected override void Start()
     {
@@ -28,15 +30,12 @@ public sealed class Deactivate : Behaviour
             for (int i = 0; i < all.Count; i++) vehicles.Add(all[i].GameObject);
         }
         ts ??= Scene.FindObjectOfType<TrafficSystem>();
-        _key = Host.Input.GetControlId(FreezeKey);
+        _freeze = GameKeys.Get(Host).FreezeTraffic;
     }
 
     protected override void Update()
     {
-        if (_key < 0) return;
-        bool down = Host.Input.ReadControl(_key) >= 0.5f;
-        if (down && !_wasDown) Toggle();
-        _wasDown = down;
+        if (_freeze != null && _freeze.WasPressedThisFrame()) Toggle();
     }
 
     /// <summary>One press of the freeze key.</summary>

@@ -131,5 +131,53 @@ public sealed class ControlsScreenTests : IDisposable
         Assert.Equal(0.6f, _menu.liveBars[0].FillAmount, 2);
     }
 
+    [Theory]
+    [InlineData("Hooter", "<Keyboard>/h", false)]     // the hooter's own key, bound again at once
+    [InlineData("Low Beam Lights", "<Keyboard>/h", true)] // the hooter's key offered to another action: a choice first
+    public void TheKeyTakenByTheWait_DoesNotAlsoWorkTheGame(string action, string key, bool conflict)
+    {
+        int hoots = 0;
+        Zendo_InputManager.Get(_host).OnHooter += () => hoots++;
+        _menu.Edit(IndexOf(action));
+        _host.Input.SetControl(key, 1f);
+        Step(3);
+        Assert.Equal(conflict, _menu.HasConflict);
+        if (conflict) _menu.KeepBoth();
+        Step(3);
+        _host.Input.SetControl(key, 0f);
+        Step(2);
+        Assert.Equal(0, hoots);
+
+        // Let go, the key is the game's again.
+        Press(key);
+        Assert.Equal(1, hoots);
+    }
+
+    [Fact]
+    public void TheEscapeThatCancelsTheWait_DoesNotReachTheGame()
+    {
+        int escapes = 0;
+        Zendo_InputManager.Get(_host).OnEsc += () => escapes++;
+        _menu.Edit(IndexOf("Hooter"));
+        Press("<Keyboard>/escape");
+        Assert.False(_menu.IsCapturing);
+        Assert.Equal(0, escapes);
+    }
+
+    [Fact]
+    public void TheGamesOwnKeys_AreListedAndRebound_LikeTheVehiclesActions()
+    {
+        foreach (var (action, path) in new[] { ("Freeze Traffic", "<Keyboard>/t"), ("Mirror View", "<Keyboard>/v"), ("Key Help", "<Keyboard>/f1"), ("Cancel Test", "<Keyboard>/backspace") })
+            Assert.Equal(path, SlotOf(action).Path);
+        _menu.Edit(IndexOf("Freeze Traffic"));
+        Press("<Keyboard>/f6");
+        Assert.Equal("<Keyboard>/f6", SlotOf("Freeze Traffic").Path);
+        Assert.Contains(GameKeys.Get(_host).FreezeTraffic.bindings, b => b.effectivePath == "<Keyboard>/f6");
+        // A vehicle key offered to a game key is a conflict like any other.
+        _menu.Edit(IndexOf("Mirror View"));
+        Press("<Keyboard>/h");
+        Assert.True(_menu.HasConflict);
+    }
+
     public void Dispose() => _host.Dispose();
 }
