@@ -62,8 +62,9 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, Run("--dump-input-asset", "--prefs", _folder));
 
         // The vehicle's asset, then the game's own keys, one JSON document after the other.
-        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(_output.ToString()), new JsonReaderOptions { AllowMultipleValues = true });
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(_output.ToString()), new JsonReaderOptions { AllowMultipleValues = true, AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         using var vehicle = JsonDocument.ParseValue(ref reader);
+        reader.Read();
         using var keys = JsonDocument.ParseValue(ref reader);
         Assert.Equal("Zendo_InputActions", vehicle.RootElement.GetProperty("name").GetString());
         Assert.Equal(4, vehicle.RootElement.GetProperty("maps").GetArrayLength());
