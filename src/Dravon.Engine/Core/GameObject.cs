@@ -13,7 +13,20 @@ public sealed class GameObject
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
     /// <summary>Physics layer index, 0..31; see <see cref="Layers"/>.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            Interlocked.Increment(ref s_layerVersion);
+        }
+    }
+    private int _layer;
+    private static int s_layerVersion;
+    /// <summary>Changes whenever any object's layer changes, so lists kept by layer know to gather again.</summary>
+    public static int LayerVersion => Volatile.Read(ref s_layerVersion);
     public Transform Transform { get; }
     public Scene Scene { get; }
     public bool IsDestroyed { get; private set; }

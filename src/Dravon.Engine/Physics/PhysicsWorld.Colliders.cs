@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
         if (_disposed || c.World != null) return;
         c.World = this;
         AttachShapes(c);
+        TrackCollider(c, true);
     }
 
     internal void Unregister(Collider c)
@@ -28,6 +29,7 @@ public sealed partial class PhysicsWorld
         EndPairsOf(c);
         DetachShapes(c);
         c.World = null;
+        TrackCollider(c, false);
     }
 
     /// <summary>A shape setting changed: the collider is built again, keeping its contacts and overlaps.</summary>

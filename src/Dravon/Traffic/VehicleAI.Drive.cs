@@ -240,7 +240,7 @@ public sealed partial class VehicleAI
     private void SensorAhead(ref float h)
     {
         var origin = raycastAnchor != null ? raycastAnchor.Position : Transform.Position;
-        if (!Scene.Physics.Raycast(origin, Transform.Forward, out RaycastHit hit, sensorLength, _sensorMask, includeTriggers: true)) return;
+        if (!Scene.Physics.RaycastSparseLayers(origin, Transform.Forward, out RaycastHit hit, sensorLength, _sensorMask, includeTriggers: true)) return;
         if (hit.GameObject is not { } seen) return;
         if (obstacle != null && h >= 0f && h <= hit.Distance) return;
         if (!Holds(seen, hit.Distance)) return;
