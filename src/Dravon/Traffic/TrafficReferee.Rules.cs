@@ -125,7 +125,16 @@ public sealed partial class TrafficReferee
             if (float.IsNaN(before) || before >= 0f || side < 0f || side - before > JumpDistance) continue;
             if (MathF.Abs(Vector3.Dot(d, line.Across)) > line.HalfWidth + 0.5f || Vector3.Dot(forward, line.Along) < 0.5f) continue;
             // Red lit: the phase colour, not the yellow that ends it.
-            if (graceOver && line.Head.redMe && !line.Head.yellowTime) _counters.redLightRuns++;
+            if (!graceOver || !line.Head.redMe || line.Head.yellowTime) continue;
+            _counters.redLightRuns++;
+            if (!Host.Trace.Enabled) continue;
+            var car = _cars[c];
+            var w = Host.Trace.Begin("redLightRun");
+            w.WriteNumber("car", c + 1);
+            w.WriteNumber("x", Math.Round(front.X, 2));
+            w.WriteNumber("z", Math.Round(front.Z, 2));
+            w.WriteNumber("speed", Math.Round(SpeedOf(car) * 3.6f, 1));
+            Host.Trace.End();
         }
     }
 

@@ -112,6 +112,14 @@ public sealed partial class VehicleAI
                     Drive(wd, 0f, steering, 1f);
                     return;
                 }
+                if (d <= 0.8f && h < emergencyBrakeThresh && (obstacle.GetComponent<Rigidbody>()?.Velocity.LengthSquared() ?? 0f) < giveWayMoving * giveWayMoving)
+                {
+                    // Standing across the way: backing off frees nothing for it, and a car rocking to and fro at
+                    // a red stop line creeps over it. Wait for it to move.
+                    wd.maxSpeed = MathF.Max(wd.maxSpeed * 0.5f, wd.minSpeed);
+                    Drive(wd, 0f, steering, 1f);
+                    return;
+                }
                 if (d <= 0.8f && h < emergencyBrakeThresh)
                 {
                     // Crossing or oncoming close ahead: back away while turning off its line.
@@ -291,10 +299,23 @@ public sealed partial class VehicleAI
     private void CarInPath(ref float h)
     {
         if (trafficSystem == null) return;
-        var drivers = trafficSystem.drivers;
         var origin = raycastAnchor != null ? raycastAnchor.Position : Transform.Position;
-        var forward = Transform.Forward;
-        var right = Transform.Right;
+        CarInPathAlong(origin, Transform.Forward, ref h);
+        // Through a turn the path bends away from the bonnet: a car standing round the bend, where this one is
+        // about to steer, is looked for along the way to the next waypoint too.
+        var towards = Flat(WaypointPosition(currentTarget) - origin);
+        if (towards.LengthSquared() > 1f)
+        {
+            towards = Vector3.Normalize(towards);
+            if (Vector3.Dot(towards, Flat(Transform.Forward)) < 0.98f) CarInPathAlong(origin, towards, ref h);
+        }
+    }
+
+    private void CarInPathAlong(Vector3 origin, Vector3 forward, ref float h)
+    {
+        var drivers = trafficSystem!.drivers;
+        // Only across the path matters, and every distance is taken as a size, so either side will do.
+        var right = Vector3.Normalize(new Vector3(forward.Z, 0f, -forward.X));
         var mine = GetComponent<BoxCollider>();
         float halfWidth = (mine?.Size.X ?? 1.8f) * 0.5f + 0.2f;
         for (int i = 0; i < drivers.Count; i++)
