@@ -26,7 +26,8 @@ public sealed class DashboardView : Behaviour
     private static readonly string[] SelectorOrder = { "R", "N", "D" };
 
     private static readonly string[] Numbers = BuildNumbers(400);
-    private static readonly string[] Revs = BuildRevs(200, 50);
+    // The rev counter is marked in thousands, so its read-out is too: "3.3" under "x1000 rpm".
+    private static readonly string[] Revs = BuildRevs(100);
 
     private static string[] BuildNumbers(int count)
     {
@@ -35,10 +36,11 @@ public sealed class DashboardView : Behaviour
         return table;
     }
 
-    private static string[] BuildRevs(int count, int step)
+    private static string[] BuildRevs(int count)
     {
         var table = new string[count];
-        for (int i = 0; i < count; i++) table[i] = (i * step).ToString();
+        table[0] = "0";
+        for (int i = 1; i < count; i++) table[i] = (i / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
         return table;
     }
 
@@ -50,7 +52,7 @@ public sealed class DashboardView : Behaviour
         float rpm = d.ignitionLampLit ? d.revCounterRpm : 0f;
         int kmh = Math.Clamp((int)MathF.Round(d.speedometerKmh), 0, Numbers.Length - 1);
         Set(hud.speedText, Numbers[kmh]);
-        int rev = Math.Clamp((int)MathF.Round(rpm / 50f), 0, Revs.Length - 1);
+        int rev = Math.Clamp((int)MathF.Round(rpm / 100f), 0, Revs.Length - 1);
         Set(hud.rpmText, Revs[rev]);
         var tint = d.gaugeColour;
         hud.speedDial.Show(MathF.Max(0f, d.speedometerKmh), tint, dt);

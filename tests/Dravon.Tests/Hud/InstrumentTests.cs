@@ -62,6 +62,8 @@ public sealed class InstrumentTests
         Assert.Equal(rig.Car.engineRPM, hud.revDial.shownValue, 30f);
         Assert.Equal(hud.revDial.scale.NeedleAngle(rig.Car.engineRPM), hud.revDial.NeedleAngle, 1f);
         Assert.Equal(DialScale.RestAngle, hud.speedDial.NeedleAngle, 1f);
+        // The read-out is in thousands like the dial's marks and its "x1000 rpm" caption.
+        Assert.Equal(rig.Car.engineRPM / 1000f, float.Parse(hud.rpmText.Value, System.Globalization.CultureInfo.InvariantCulture), 0.06f);
 
         rig.Car.KillEngine();
         rig.Run(1f);
