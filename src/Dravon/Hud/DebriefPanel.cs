@@ -73,11 +73,23 @@ public sealed class DebriefPanel : Behaviour
         _shownFor = report;
         _adviceShown = report.Advice.Count;
         _lines = DebriefLine.For(report);
-        int faults = report.CountedFaults;
-        heading.Value = faults == 1 ? "Debrief: 1 fault" : $"Debrief: {faults} faults";
+        heading.Value = HeadingFor(report);
         sheetButton.GameObject.SetActive(PlayerData.Get(Host) != null);
         if (!same) sheetStatus.Value = "";
         ScrollTo(same ? _first : 0, fromBar: false);
+    }
+
+    /// <summary>
+    /// The count of faults the examiner marked, and whether the test ended on a failing one: the failing report is a
+    /// row of its own but no counted fault, so a heading of "0 faults" above it would read as a contradiction.
+    /// </summary>
+    public static string HeadingFor(DriveReport report)
+    {
+        int faults = report.CountedFaults;
+        bool failed = report.Result == DriveResult.Failed;
+        if (faults == 0 && failed) return "Debrief: test failed";
+        string count = faults == 1 ? "1 fault" : $"{faults} faults";
+        return failed ? $"Debrief: {count}, test failed" : $"Debrief: {count}";
     }
 
     public void ScrollBy(int lines) => ScrollTo(_first + lines, fromBar: false);

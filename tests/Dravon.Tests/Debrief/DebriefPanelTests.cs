@@ -32,7 +32,7 @@ public sealed class DebriefPanelTests
         Assert.StartsWith("7.", debrief.Lines[6].Title);
         Assert.Contains("Ended the test: You rolled backwards", debrief.Lines[6].Title);
         Assert.Equal("Advice", debrief.Lines[7].Title);
-        Assert.Equal("Debrief: 6 faults", debrief.heading.Value);
+        Assert.Equal("Debrief: 6 faults, test failed", debrief.heading.Value);
         Assert.Contains("gear N", debrief.rows[0].evidence.Value);
         Assert.Equal(FaultRules.Describe("You need to keep left on a two-way roadway!").Explanation, debrief.rows[0].why.Value);
 
@@ -47,6 +47,30 @@ public sealed class DebriefPanelTests
         Assert.Equal(at - 10f, moment.From, 3);
         Assert.Equal(at - 3f, moment.SlowFrom, 3);
         Assert.Equal(0.5f, moment.SlowScale);
+    }
+
+    public static TheoryData<int, bool, string> Headings => new()
+    {
+        // counted faults, ended on a failing fault, heading
+        { 0, true, "Debrief: test failed" },
+        { 1, true, "Debrief: 1 fault, test failed" },
+        { 0, false, "Debrief: 0 faults" },
+        { 1, false, "Debrief: 1 fault" },
+        { 3, false, "Debrief: 3 faults" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Headings))]
+    public void TheHeading_SaysWhatTheRowsShow_TheFailingRowIsNoCountedFault(int faults, bool failed, string heading)
+    {
+        using var rig = new DrivingRig();
+        var debrief = rig.Built.hud.root.GetComponent<DebriefPanel>()!;
+        for (int i = 0; i < faults; i++) rig.Gm.CountedFault("You locked the brakes!", 3f);
+        if (failed) rig.Gm.FailTest("You forgot to disengage the parking brake!");
+        else rig.Gm.Report.End(DriveResult.Completed, "Well parked", 10f);
+        rig.Step();
+        Assert.Equal(heading, DebriefPanel.HeadingFor(rig.Gm.Report));
+        if (debrief.panel.ActiveSelf) Assert.Equal(heading, debrief.heading.Value);
     }
 
     [Fact]
