@@ -156,7 +156,7 @@ public sealed class RunSession
         _finished = true;
         if (_player?.PendingTeleport is ScriptCommand t)
             _errors.WriteLine($"dravon: {_script!.FileName}:{t.Line}: the teleport never happened (nothing took it)");
-        if (Host.Trace.Enabled) Host.ActiveScene?.FindObjectOfType<GameManager>()?.WriteStateTrace();
+        if (Host.Trace.Enabled) Host.ActiveScene?.FindObjectOfType<GameManager>()?.WriteLastStateTrace();
         // The scene's own shutdown writes (the fuel level) belong to the run, so they come before its end event.
         Host.UnloadActiveScene();
         if (Host.Trace.Enabled) WriteEnd();

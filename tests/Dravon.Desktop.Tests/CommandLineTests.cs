@@ -155,6 +155,19 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void HeadlessDrive_QuittingOnAStateTick_WritesThatStateOnce()
+    {
+        string trace = InFolder("quit.jsonl");
+        string script = InFolder("quit.txt");
+        File.WriteAllText(script, "2 quit\n");
+        Assert.Equal(0, Run("--headless", "--scene", "2", "--prefs", _folder, "--script", script, "--trace", trace, "--state-every", "1"));
+        var times = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("type").GetString() == "state").Select(e => e.GetProperty("t").GetDouble()).ToList();
+        Assert.NotEmpty(times);
+        Assert.Equal(times.Distinct().Count(), times.Count);
+    }
+
+    [Fact]
     public void HeadlessRun_WithoutFrames_RunsTheDefault600()
     {
         string trace = InFolder("t.jsonl");

@@ -7,6 +7,8 @@ namespace Dravon.Examiner;
 public sealed partial class GameManager
 {
     private TraceTicker _stateTick;
+    // The game time of the last state event, so the closing one is not a copy of a periodic one written that tick.
+    private double _stateWrittenAt = double.NaN;
 
     private void TraceNotice()
     {
@@ -68,10 +70,18 @@ public sealed partial class GameManager
         return null;
     }
 
-    /// <summary>Writes one state event; the run calls it once more when it ends.</summary>
+    /// <summary>The run's closing state event, unless one was already written at this game time.</summary>
+    public void WriteLastStateTrace()
+    {
+        if (_stateWrittenAt == Time.FrameTime) return;
+        WriteStateTrace();
+    }
+
+    /// <summary>Writes one state event; the run writes one more when it ends.</summary>
     public void WriteStateTrace()
     {
         if (!Host.Trace.Enabled) return;
+        _stateWrittenAt = Time.FrameTime;
         var w = Host.Trace.Begin("state");
         w.WriteNumber("mode", mode);
         w.WriteNumber("accCount", accCount);
