@@ -19,6 +19,21 @@ public sealed class WindowMemoryTests
         Assert.Equal((openW, openH), (memory.Width, memory.Height));
     }
 
+    [Theory]
+    [InlineData(null, null, 800, 450, 800, 450)]      // the default on a small screen, same shape
+    [InlineData(null, null, 1920, 1080, 1280, 720)]   // fits: unchanged
+    [InlineData(1600, 1000, 1280, 720, 1152, 720)]    // a remembered size from a bigger monitor
+    [InlineData(null, null, 1024, 768, 1024, 576)]    // taller screen: the width decides
+    [InlineData(null, null, 0, 0, 1280, 720)]         // monitor not known
+    public void OpensAtMostTheMonitorsSize(int? width, int? height, int monitorW, int monitorH, int openW, int openH)
+    {
+        var prefs = PreferenceStore.InMemory();
+        if (width is { } w) prefs.SetInt(WindowMemory.WidthKey, w);
+        if (height is { } h) prefs.SetInt(WindowMemory.HeightKey, h);
+        var memory = new WindowMemory(prefs, 1280, 720);
+        Assert.Equal((openW, openH), memory.FitTo(monitorW, monitorH));
+    }
+
     [Fact]
     public void ANewSize_IsStoredOnceTheDragHasSettled()
     {

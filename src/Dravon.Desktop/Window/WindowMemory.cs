@@ -34,6 +34,20 @@ internal sealed class WindowMemory
     public int Height => _storedH;
     public bool FullScreen => _storedFull;
 
+    /// <summary>
+    /// The size to open at on a monitor of the given size: the stored or default size, shrunk keeping its shape
+    /// when it would not fit (a window wider than the screen hides its own controls). Unknown monitors change nothing.
+    /// </summary>
+    public (int Width, int Height) FitTo(int monitorWidth, int monitorHeight)
+    {
+        int w = _storedW, h = _storedH;
+        if (monitorWidth <= 0 || monitorHeight <= 0 || (w <= monitorWidth && h <= monitorHeight)) return (w, h);
+        float scale = MathF.Min(monitorWidth / (float)w, monitorHeight / (float)h);
+        w = Math.Clamp((int)MathF.Floor(w * scale), Math.Min(MinWidth, monitorWidth), monitorWidth);
+        h = Math.Clamp((int)MathF.Floor(h * scale), Math.Min(MinHeight, monitorHeight), monitorHeight);
+        return (w, h);
+    }
+
     /// <summary>Called every frame with the window as it is now.</summary>
     public void Observe(int width, int height, bool fullScreen, float dt)
     {

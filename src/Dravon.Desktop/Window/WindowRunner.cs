@@ -50,6 +50,14 @@ public static class WindowRunner
         // Escape pauses the game; only closing the window ends it.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowMemory.MinWidth, WindowMemory.MinHeight);
+        // The monitor is only known once the window is open; a stored or default size larger than it is shrunk.
+        int monitor = Raylib.GetCurrentMonitor();
+        var (fitW, fitH) = memory.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (fitW != memory.Width || fitH != memory.Height)
+        {
+            Raylib.SetWindowSize(fitW, fitH);
+            Raylib.SetWindowPosition(0, 0);
+        }
         if (memory.FullScreen) Raylib.ToggleBorderlessWindowed();
 
         host.ScreenWidth = Raylib.GetScreenWidth();
