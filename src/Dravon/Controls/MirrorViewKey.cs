@@ -7,8 +7,6 @@ namespace Dravon.Controls;
 /// <summary>The mirror view key (V as shipped) shows or hides the mirror view; it does not count as checking the mirrors.</summary>
 public sealed class MirrorViewKey : Behaviour
 {
-    public const string KeyPath = "<Keyboard>/v";
-
     public GameManager? gameManager;
     /// <summary>The on-screen button's picture, kept in step with the key.</summary>
     public SwipeSwitchScript? viewSwitch;
