@@ -40,10 +40,15 @@ public static class WindowRunner
         Frontend.GraphicsSettings.LoadBeforeWindowOpens(host);
         Raylib.SetConfigFlags(DisplayControl.InitialFlags(graphics, host.Prefs));
         var memory = new WindowMemory(host.Prefs, DefaultWidth, DefaultHeight);
+        // A window of the stored size wakes the first scene knowing its size already, so the town is built while
+        // the window opens and the pictures and fonts load; full screen learns its size from the window first (and a
+        // window shrunk to a small monitor is told its real size by the first frame, as after any resize).
+        var firstScene = memory.FullScreen ? null : SceneLoader.Begin(host, session, memory.Width, memory.Height);
         Raylib.InitWindow(memory.Width, memory.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window (is a display available?).");
+            firstScene?.Wait();
             session.Finish();
             return 1;
         }
@@ -60,18 +65,23 @@ public static class WindowRunner
         }
         if (memory.FullScreen) Raylib.ToggleBorderlessWindowed();
 
-        host.ScreenWidth = Raylib.GetScreenWidth();
-        host.ScreenHeight = Raylib.GetScreenHeight();
-        // The first scene wakes knowing the real screen size.
-        session.Start();
+        if (firstScene == null)
+        {
+            host.ScreenWidth = Raylib.GetScreenWidth();
+            host.ScreenHeight = Raylib.GetScreenHeight();
+            // The first scene wakes knowing the real screen size.
+            session.Start();
+        }
 
         var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
         int exitCode = 0;
         using (var scene = new SceneRenderer(Path.Combine(assets, "Textures")))
         using (var hud = new HudRenderer(Path.Combine(assets, "Fonts"), Path.Combine(assets, "Sprites"), scene))
-        using (var devices = new DeviceFeeder(host.Input))
-        using (var sound = SoundOutput.Open(Console.Error))
         {
+            // The scene built beside the window is in place before anything else touches the game.
+            firstScene?.Wait();
+            using var devices = new DeviceFeeder(host.Input);
+            using var sound = SoundOutput.Open(Console.Error);
             var display = new DisplayControl(graphics);
             var parts = new ReplayScreen.Parts(scene, hud, devices, sound, display);
             bool captured = false;
