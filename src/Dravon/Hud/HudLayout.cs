@@ -18,6 +18,10 @@ public sealed class HudLayout : Behaviour
     public const float Gap = 8f;
     // Right edge of the top-left buttons and left edge of the points box, from their sides of the screen.
     private const float TopLeftButtonsRight = 324f, TopRightBoxesWidth = 304f;
+    // Left edge of the belt strip under the points box, from the right side; right edge of the touch mirror button.
+    private const float BeltLeft = 418f, TouchMirrorButtonRight = 402f;
+    // Left edge of the start button (keyboard) or the parking brake lever (touch) in the bottom-right corner.
+    private const float StartButtonLeft = 108f, TouchParkingBrakeLeft = 194f;
     // Left edge of the touch gear lever, from the right side.
     private const float GearLeverLeft = 414f;
 
@@ -45,6 +49,7 @@ public sealed class HudLayout : Behaviour
         _laidOutTouch = touch;
         _laidOutSeat = clusterOnDashboard;
         PlaceNotice(size);
+        PlaceEndPanels(size, touch);
         if (!clusterOnDashboard) PlaceCluster(size, touch);
     }
 
@@ -59,6 +64,31 @@ public sealed class HudLayout : Behaviour
             rect.SizeDelta = new Vector2(width, rect.SizeDelta.Y);
             rect.AnchoredPosition = new Vector2(centre - size.X * 0.5f, rect.AnchoredPosition.Y);
         }
+    }
+
+    // The end panels sit at the top between the corner groups (reaching down past the belt strip and the touch
+    // mirror button), the debrief at the bottom between the bottom-right controls and their mirror image (the touch gear gate
+    // stays under it, the debrief drawing over it); both shrink from
+    // their outer edge when the room is narrower than they are.
+    private void PlaceEndPanels(Vector2 size, bool touch)
+    {
+        float left = (touch ? TouchMirrorButtonRight : TopLeftButtonsRight) + Gap, right = size.X - BeltLeft - Gap;
+        foreach (var panel in new[] { hud.gameOverPanel, hud.arrivedPanel, hud.arrivedYardPanel })
+            FitBetween(panel.GetComponent<RectTransform>()!, size, left, right);
+        if (hud.root.GetComponent<DebriefPanel>() is { } debrief)
+        {
+            float edge = (touch ? TouchParkingBrakeLeft : StartButtonLeft) + Gap;
+            FitBetween(debrief.panel.GetComponent<RectTransform>()!, size, edge, size.X - edge);
+        }
+    }
+
+    private static void FitBetween(RectTransform rect, Vector2 size, float left, float right)
+    {
+        float scale = MathF.Min(1f, (right - left) / rect.SizeDelta.X);
+        float half = rect.SizeDelta.X * scale * 0.5f;
+        float centre = Math.Clamp(size.X * 0.5f, left + half, right - half);
+        rect.AnchoredPosition = new Vector2(centre - size.X * 0.5f, rect.AnchoredPosition.Y);
+        rect.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     private void PlaceCluster(Vector2 size, bool touch)

@@ -45,6 +45,50 @@ public sealed class HudLayoutTests
                 Assert.False(Overlap(blocks[i].Rect, blocks[j].Rect), $"{blocks[i].Name} {blocks[i].Rect} overlaps {blocks[j].Name} {blocks[j].Rect} at {width}x{height}, mcon {mcon}");
     }
 
+    public static TheoryData<int, int, int, bool> EndWindows
+    {
+        get
+        {
+            var data = new TheoryData<int, int, int, bool>();
+            foreach (var w in Windows)
+                foreach (bool yard in new[] { false, true })
+                    data.Add((int)w[0], (int)w[1], (int)w[2], yard);
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(EndWindows))]
+    public void TheEndPanelAndDebrief_FitBetweenTheCornerGroups(int width, int height, int mcon, bool yard)
+    {
+        using var rig = new DrivingRig(new[] { ("mcon", mcon), ("mode", yard ? 2 : 1) });
+        rig.Host.ScreenWidth = width;
+        rig.Host.ScreenHeight = height;
+        var hud = rig.Built.hud;
+        rig.Step(2);
+        rig.Gm.CountedFault("You locked the brakes!", 3f);
+        rig.Gm.FailTest("You forgot to disengage the parking brake!");
+        rig.Step(2);
+
+        var debrief = hud.root.GetComponent<DebriefPanel>()!.panel;
+        var shown = new[] { hud.gameOverPanel, hud.arrivedYardPanel, debrief }.Where(p => p.ActiveInHierarchy).ToList();
+        Assert.Contains(debrief, shown);
+        Assert.True(shown.Count >= 2, "an end panel shows over the debrief");
+        // The notice and advice lines are the screen's middle, which the end panel takes over; the corner groups must stay clear.
+        var middle = new[] { hud.noticeLine.GameObject.Name, hud.adviceLine.GameObject.Name };
+        var others = Blocks(rig).Where(b => !middle.Contains(b.Name) && shown.All(p => p.Name != b.Name)).ToList();
+        foreach (var panel in shown)
+        {
+            // The touch gear gate still sits under the debrief's right end (the debrief draws over it).
+            if (panel == debrief && mcon == 0) continue;
+            var rect = panel.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(rect.XMin >= -0.5f && rect.YMin >= -0.5f && rect.XMax <= width + 0.5f && rect.YMax <= height + 0.5f,
+                $"{panel.Name} leaves the {width}x{height} window: {rect}");
+            foreach (var b in others)
+                Assert.False(Overlap(rect, b.Rect), $"{panel.Name} {rect} runs over {b.Name} {b.Rect} at {width}x{height}, mcon {mcon}");
+        }
+    }
+
     [Fact]
     public void TheAdviceSlot_SitsUnderTheNoticeLine_AtItsWidth()
     {
