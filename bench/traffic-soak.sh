@@ -72,3 +72,7 @@ for t in turns[1:]:
 print("  turns followed by cars coming onto the road within 150 m: %d of %d" % (seen, len([t for t in turns[1:] if not ended or t <= ended])))
 PY
 echo "traces in $out"
+
+# The same six minutes with a careful driver that follows the lanes, keeps its distance and stops at red lights.
+echo "six minutes with a careful driver:"
+bench/run traffic-drive --seed 1

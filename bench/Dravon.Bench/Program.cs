@@ -10,6 +10,7 @@ return args.Length == 0 ? Usage() : args[0] switch
     "save-loop" => SaveTorture.Loop(args[1]),
     "determinism" => DeterminismBench.Run(Args.Of(args)),
     "traffic-checksums" => TrafficChecksums.Print(Args.Of(args)),
+    "traffic-drive" => TrafficDriveBench.Run(Args.Of(args)),
     _ => Usage(),
 };
 

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Dravon.Engine.Core;
+using Dravon.DrivingTests;
+using Dravon.Examiner;
+using Dravon.Traffic;
+
+namespace Dravon.Bench;
+
+/// <summary>
+/// Drives the player's car round a loop of the town centre like a careful learner: keeps to the left lane, signals
+/// and slows for each turn, keeps its distance to the car ahead and stops at red stop lines. Only the benches use it.
+/// </summary>
+public sealed class CarefulDriver
+{
+    private const float Lane = 1.75f, Cruise = 8f, TurnSpeed = 3.5f, Brake = 2.5f, Gap = 7f;
+
+    private readonly GameHost _host;
+    private readonly Vector3[] _path;
+    private readonly int _steer, _throttle, _brake, _left;
+    private int _leg, _segment;
+    private bool _signalled, _releaseSignal;
+    private float _waited, _passing;
+    private Vector3 _last;
+    private readonly List<(Vector3 At, Vector3 Along, float HalfWidth, RedLightStatus Head)> _lines = new();
+    private Scene? _scene;
+    private GameManager? _gm;
+    private TrafficSystem? _traffic;
+
+    /// <summary>Junctions of the loop in driving order; every turn is to the left.</summary>
+    public static readonly Vector2[] Loop = { new(-150, 0), new(-150, -180), new(50, -180), new(50, 0) };
+
+    public CarefulDriver(GameHost host)
+    {
+        _host = host;
+        _path = new Vector3[Loop.Length * 3];
+        for (int i = 0; i < Loop.Length; i++)
+        {
+            var a = Loop[i];
+            var b = Loop[(i + 1) % Loop.Length];
+            var c = Loop[(i + 2) % Loop.Length];
+            var u = Vector2.Normalize(b - a);
+            var w = Vector2.Normalize(c - b);
+            // Left of the direction of travel (heading 0 is +z, left of it -x).
+            var l = new Vector2(-u.Y, u.X);
+            var start = a + u * 9f + l * Lane;
+            var end = b - u * 9f + l * Lane;
+            // The turn follows a quarter circle from this leg's end to the next one's start.
+            float r = 9f - Lane;
+            var centre = end + w * r;
+            var mid = centre + Vector2.Normalize((end - centre) + (b + w * 9f + new Vector2(-w.Y, w.X) * Lane - centre)) * r;
+            _path[i * 3] = new Vector3(start.X, 0f, start.Y);
+            _path[i * 3 + 1] = new Vector3(end.X, 0f, end.Y);
+            _path[i * 3 + 2] = new Vector3(mid.X, 0f, mid.Y);
+        }
+        _steer = host.Input.GetControlId("<Gamepad>/leftStick/x");
+        _throttle = host.Input.GetControlId("<Gamepad>/rightTrigger");
+        _brake = host.Input.GetControlId("<Gamepad>/leftTrigger");
+        _left = host.Input.GetControlId("<Keyboard>/q");
+    }
+
+    /// <summary>Where the drive starts: the beginning of the first leg, and its heading in degrees.</summary>
+    public (float X, float Z, float Heading) Start
+    {
+        get
+        {
+            var d = _path[1] - _path[0];
+            return (_path[0].X, _path[0].Z, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI);
+        }
+    }
+
+    /// <summary>Legs of the loop driven to their end.</summary>
+    public int Legs { get; private set; }
+
+    public string Why { get; private set; } = "";
+
+    public bool Ended => _gm?.gameEnded ?? false;
+
+    public Vector3 Position => _gm?.playerTransform?.Position ?? Vector3.Zero;
+
+    /// <summary>Sets the controls for this frame.</summary>
+    public void Frame()
+    {
+        if (_host.ActiveScene != _scene) Attach(_host.ActiveScene);
+        if (_gm?.playerTransform is not { } car || _gm.playerVeh?.body is not { } body) return;
+        var p = Flat(car.Position);
+        var forward = Vector3.Normalize(Flat(car.Forward));
+        float speed = Vector3.Dot(body.Velocity, forward);
+
+        if (_releaseSignal)
+        {
+            _host.Input.SetScriptedControl(_left, 0f, hold: false);
+            _releaseSignal = false;
+        }
+        // Next piece of the path once past the end of this one.
+        var from = _path[_segment];
+        var to0 = _path[(_segment + 1) % _path.Length];
+        if (Vector3.Dot(p - to0, to0 - from) > -1f)
+        {
+            _segment = (_segment + 1) % _path.Length;
+            if (_segment % 3 == 0)
+            {
+                _leg = (_leg + 1) % Loop.Length;
+                Legs++;
+                _signalled = false;
+            }
+        }
+        var end = _path[_leg * 3 + 1];
+        float toEnd = Vector3.Distance(p, end);
+        if (!_signalled && toEnd < 40f)
+        {
+            _host.Input.SetScriptedControl(_left, 1f);
+            _releaseSignal = true;
+            _signalled = true;
+        }
+
+        // Steer for a point a little ahead on the lane (through the turn: on the next leg).
+        var aim = LookAhead(p, speed > 5f ? 7f : 4.5f);
+        // A car standing in the lane for good (broken down, parked): pass it in the other lane, as a learner would.
+        if (_passing > 0f)
+        {
+            _passing -= Vector3.Distance(p, _last);
+            aim += new Vector3(forward.Z, 0f, -forward.X) * (2f * Lane);
+        }
+        _last = p;
+        var to = Vector3.Normalize(aim - p);
+        float cross = forward.X * to.Z - forward.Z * to.X;
+        float steer = Math.Clamp(-cross * 2.5f, -1f, 1f);
+
+        float target = Cruise;
+        float corner = _segment % 3 == 0 ? Vector3.Distance(p, end) + 9f : 0f;
+        if (corner < 30f) target = MathF.Min(target, TurnSpeed + MathF.Sqrt(2f * Brake * MathF.Max(corner - 12f, 0f)));
+        float ahead = CarAhead(p, forward, _passing > 0f ? 1.5f : Gap);
+        if (_passing > 0f) target = MathF.Min(target, 3f);
+        _waited = ahead < 0.5f && speed < 0.3f ? _waited + 1f / 50f : 0f;
+        if (_waited > 15f && _passing <= 0f) _passing = 30f;
+        target = MathF.Min(target, ahead);
+        target = MathF.Min(target, RedAhead(p, forward));
+
+        Why = $"speed {speed:0.0} target {target:0.0} car {ahead:0.0} red {RedAhead(p, forward):0.0} steer {steer:0.00}";
+        float err = target - speed;
+        float throttle = 0f, brake = 0f;
+        if (target < 0.2f && speed < 0.5f) brake = 0.6f;
+        else if (err > 0f) throttle = Math.Clamp(0.12f + err * 0.12f, 0f, 0.5f);
+        else if (err < -0.4f) brake = Math.Clamp(-err * 0.35f, 0f, 1f);
+        _host.Input.SetScriptedControl(_steer, steer);
+        _host.Input.SetScriptedControl(_throttle, throttle);
+        _host.Input.SetScriptedControl(_brake, brake);
+    }
+
+    private Vector3 LookAhead(Vector3 p, float distance)
+    {
+        int k = _segment;
+        var a = _path[k];
+        var b = _path[(k + 1) % _path.Length];
+        var ab = b - a;
+        float t = Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        var at = a + ab * t;
+        for (int n = 0; n < 4; n++)
+        {
+            float left = Vector3.Distance(at, b);
+            if (left >= distance) return at + Vector3.Normalize(b - at) * distance;
+            distance -= left;
+            at = b;
+            k = (k + 1) % _path.Length;
+            b = _path[(k + 1) % _path.Length];
+        }
+        return at;
+    }
+
+    /// <summary>Speed that keeps a safe gap to the nearest car in the lane ahead.</summary>
+    private float CarAhead(Vector3 p, Vector3 forward, float gap)
+    {
+        if (_traffic == null) return Cruise;
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        float best = Cruise;
+        foreach (var ai in _traffic.drivers)
+        {
+            if (!ai.GameObject.ActiveInHierarchy) continue;
+            var d = Flat(ai.Transform.Position) - p;
+            float along = Vector3.Dot(d, forward);
+            if (along < 0f || along > 35f || MathF.Abs(Vector3.Dot(d, right)) > 2.6f) continue;
+            best = MathF.Min(best, MathF.Sqrt(2f * Brake * MathF.Max(along - gap, 0f)));
+        }
+        return best;
+    }
+
+    /// <summary>Speed that stops short of a stop line showing red (or yellow too late to stop for).</summary>
+    private float RedAhead(Vector3 p, Vector3 forward)
+    {
+        float best = Cruise;
+        foreach (var (at, lineAlong, halfWidth, head) in _lines)
+        {
+            if (!head.redMe || Vector3.Dot(forward, lineAlong) < 0.7f) continue;
+            var d = at - p;
+            float ahead = Vector3.Dot(d, forward) - 2.5f;
+            var across = new Vector3(lineAlong.Z, 0f, -lineAlong.X);
+            if (ahead < -0.5f || ahead > 45f || MathF.Abs(Vector3.Dot(d, across)) > halfWidth + 1f) continue;
+            best = MathF.Min(best, MathF.Sqrt(2f * Brake * MathF.Max(ahead - 1.5f, 0f)));
+        }
+        return best;
+    }
+
+    private void Attach(Scene? scene)
+    {
+        _scene = scene;
+        _lines.Clear();
+        _gm = scene?.FindObjectOfType<GameManager>();
+        _traffic = scene?.FindObjectOfType<TrafficSystem>(includeInactive: true);
+        if (scene == null) return;
+        foreach (var check in scene.FindObjectsOfType<redLightCheck>(includeInactive: true))
+        {
+            if (check.RS == null || check.GetComponent<Dravon.Engine.Physics.BoxCollider>() is not { } box) continue;
+            var t = check.Transform;
+            var at = t.TransformPoint(box.Center - new Vector3(0f, 0f, box.Size.Z * 0.5f));
+            _lines.Add((Flat(at), Vector3.Normalize(Flat(t.Forward)), box.Size.X * 0.5f, check.RS));
+        }
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
