@@ -76,6 +76,53 @@ public sealed partial class PhysicsWorld
         return any;
     }
 
+    /// <summary>
+    /// <see cref="MayHitInBox(Vector3, Vector3, int, bool, Rigidbody?)"/>, also telling whether nothing in the box
+    /// changed since the watch's last look with the same box and filters: the same colliders (the ignored body's
+    /// too), each exactly where it stood, no layer changed. Then every ray inside the box meets what it met then.
+    /// </summary>
+    public bool MayHitInBox(Vector3 min, Vector3 max, int layerMask, bool includeTriggers, Rigidbody? ignoreBody, BoxWatch watch,
+        out bool unchanged)
+    {
+        unchanged = false;
+        if (_disposed) return false;
+        FlushDirty();
+        _rayMask = layerMask;
+        _rayTriggers = includeTriggers;
+        _rayIgnoreBody = null;
+        QueryTree(new JBoundingBox(min.ToJ(), max.ToJ()));
+        int layers = Core.GameObject.LayerVersion;
+        bool same = watch.Valid && watch.Min == min && watch.Max == max && watch.Mask == layerMask
+            && watch.Triggers == includeTriggers && watch.LayerVersion == layers;
+        bool any = false;
+        watch.NextProxies.Clear();
+        watch.NextPoses.Clear();
+        for (int i = 0; i < _query.Count; i++)
+        {
+            var proxy = _query[i];
+            if (!AcceptRayCandidate(proxy)) continue;
+            var shape = (IColliderShape)proxy;
+            if (ignoreBody == null || shape.Collider.AttachedRigidbody != ignoreBody) any = true;
+            var body = ((Jitter2.Collision.Shapes.RigidBodyShape)proxy).RigidBody;
+            watch.NextProxies.Add(proxy);
+            watch.NextPoses.Add((body.Position, body.Orientation));
+        }
+        same = same && watch.NextMatches();
+        watch.TakeNext();
+        _query.Clear();
+        watch.Min = min;
+        watch.Max = max;
+        watch.Mask = layerMask;
+        watch.Triggers = includeTriggers;
+        watch.LayerVersion = layers;
+        watch.Valid = true;
+        unchanged = same;
+        return any;
+    }
+
+    internal static bool PoseEquals((JVector P, JQuaternion Q) a, (JVector P, JQuaternion Q) b) =>
+        a.P.X == b.P.X && a.P.Y == b.P.Y && a.P.Z == b.P.Z && a.Q.X == b.Q.X && a.Q.Y == b.Q.Y && a.Q.Z == b.Q.Z && a.Q.W == b.Q.W;
+
     private bool AcceptRayCandidate(IDynamicTreeProxy proxy)
     {
         if (proxy is not IColliderShape shape) return false;

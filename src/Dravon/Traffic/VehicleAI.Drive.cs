@@ -15,6 +15,7 @@ public sealed partial class VehicleAI
 
     private void BuildRayFan()
     {
+        _fanSeen = default;
         _rayMask = Layers.GetMask("AutonomousVehicle", "Animal", "Zendo", "Environment");
         if (trafficSystem != null)
             for (int i = 0; i < trafficSystem.collisionLayers.Count; i++) _rayMask |= Layers.GetMask(trafficSystem.collisionLayers[i]);
@@ -215,8 +216,15 @@ public sealed partial class VehicleAI
         var position = Transform.Position;
         var physics = Scene.Physics;
         GameObject? found = null;
-        // Most of the time the road ahead is clear: one look at the fan's box spares its rays.
-        if (!FanMayHit(physics, origin, rotation)) return null;
+        // Most of the time the road ahead is clear: one look at the fan's box spares its rays. In a queue the box
+        // often holds the same things standing exactly where they stood, and the rays would meet what they met.
+        if (!FanMayHit(physics, origin, rotation, out bool unchanged)) return null;
+        if (unchanged && _fanSeen.Valid && _fanSeen.Origin == origin && _fanSeen.Rotation == rotation && _fanSeen.Position == position)
+        {
+            distance = _fanSeen.Distance;
+            _obstacleDistance = distance;
+            return _fanSeen.Found;
+        }
         for (int i = 0; i < _rayFan.Length; i++)
         {
             var dir = Vector3.Transform(_rayFan[i], rotation);
@@ -232,6 +240,7 @@ public sealed partial class VehicleAI
             if (found != null && Vector3.Distance(found.Transform.Position, position) < 1000f) break;
         }
         _obstacleDistance = distance;
+        _fanSeen = new FanSeen(true, origin, rotation, position, found, distance);
         return found;
     }
 
@@ -362,7 +371,13 @@ public sealed partial class VehicleAI
     /// <summary>The fan and the look at its box must agree on trigger volumes, or the look would skip what a ray sees.</summary>
     private const bool RaysSeeTriggers = false;
 
-    private bool FanMayHit(PhysicsWorld physics, Vector3 origin, Quaternion rotation)
+    private readonly BoxWatch _fanWatch = new();
+    private FanSeen _fanSeen;
+
+    /// <summary>What the fan met at its last cast, and from where.</summary>
+    private readonly record struct FanSeen(bool Valid, Vector3 Origin, Quaternion Rotation, Vector3 Position, GameObject? Found, float Distance);
+
+    private bool FanMayHit(PhysicsWorld physics, Vector3 origin, Quaternion rotation, out bool unchanged)
     {
         Vector3 min = origin, max = origin;
         for (int i = 0; i < _rayFan.Length; i++)
@@ -372,7 +387,7 @@ public sealed partial class VehicleAI
             max = Vector3.Max(max, end);
         }
         var pad = new Vector3(0.01f);
-        return physics.MayHitInBox(min - pad, max + pad, _rayMask, RaysSeeTriggers, rb);
+        return physics.MayHitInBox(min - pad, max + pad, _rayMask, RaysSeeTriggers, rb, _fanWatch, out unchanged);
     }
 
     /// <summary>Distance to the obstacle found in the last drive step, -1 for none.</summary>
