@@ -27,11 +27,7 @@ public sealed partial class PhysicsWorld
         bool includeTriggers = false)
     {
         hit = RaycastHit.Miss;
-        if (_disposed || !(maxDistance > 0f)) return false;
-        float len = direction.Length();
-        if (len < 1e-12f || float.IsNaN(len)) return false;
-        var dir = direction / len;
-        FlushDirty();
+        if (!StartRay(direction, maxDistance, out var dir)) return false;
         var list = CollidersOn(layerMask);
         if (list.Count == 0) return false;
         float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;

@@ -36,11 +36,7 @@ public sealed partial class PhysicsWorld
         Rigidbody? ignoreBody)
     {
         hit = RaycastHit.Miss;
-        if (_disposed || !(maxDistance > 0f)) return false;
-        float len = direction.Length();
-        if (len < 1e-12f || float.IsNaN(len)) return false;
-        var dir = direction / len;
-        FlushDirty();
+        if (!StartRay(direction, maxDistance, out var dir)) return false;
         _rayMask = layerMask;
         _rayTriggers = includeTriggers;
         _rayIgnoreBody = ignoreBody;
@@ -63,12 +59,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public bool MayHitInBox(Vector3 min, Vector3 max, int layerMask = DefaultRaycastLayers, bool includeTriggers = false, Rigidbody? ignoreBody = null)
     {
-        if (_disposed) return false;
-        FlushDirty();
-        _rayMask = layerMask;
-        _rayTriggers = includeTriggers;
-        _rayIgnoreBody = ignoreBody;
-        QueryTree(new JBoundingBox(min.ToJ(), max.ToJ()));
+        if (!QueryBox(min, max, layerMask, includeTriggers, ignoreBody)) return false;
         bool any = false;
         for (int i = 0; i < _query.Count && !any; i++) any = AcceptRayCandidate(_query[i]);
         _query.Clear();
@@ -85,12 +76,7 @@ public sealed partial class PhysicsWorld
         out bool unchanged)
     {
         unchanged = false;
-        if (_disposed) return false;
-        FlushDirty();
-        _rayMask = layerMask;
-        _rayTriggers = includeTriggers;
-        _rayIgnoreBody = null;
-        QueryTree(new JBoundingBox(min.ToJ(), max.ToJ()));
+        if (!QueryBox(min, max, layerMask, includeTriggers, null)) return false;
         int layers = Core.GameObject.LayerVersion;
         bool same = watch.Valid && watch.Min == min && watch.Max == max && watch.Mask == layerMask
             && watch.Triggers == includeTriggers && watch.LayerVersion == layers;
@@ -122,6 +108,30 @@ public sealed partial class PhysicsWorld
 
     internal static bool PoseEquals((JVector P, JQuaternion Q) a, (JVector P, JQuaternion Q) b) =>
         a.P.X == b.P.X && a.P.Y == b.P.Y && a.P.Z == b.P.Z && a.Q.X == b.Q.X && a.Q.Y == b.Q.Y && a.Q.Z == b.Q.Z && a.Q.W == b.Q.W;
+
+    /// <summary>Checks a ray's settings and brings moved colliders up to date; false when there is nothing to cast.</summary>
+    private bool StartRay(Vector3 direction, float maxDistance, out Vector3 dir)
+    {
+        dir = default;
+        if (_disposed || !(maxDistance > 0f)) return false;
+        float len = direction.Length();
+        if (len < 1e-12f || float.IsNaN(len)) return false;
+        dir = direction / len;
+        FlushDirty();
+        return true;
+    }
+
+    /// <summary>Fills the query list with what meets the box, the ray filters set; false when the world is gone.</summary>
+    private bool QueryBox(Vector3 min, Vector3 max, int layerMask, bool includeTriggers, Rigidbody? ignoreBody)
+    {
+        if (_disposed) return false;
+        FlushDirty();
+        _rayMask = layerMask;
+        _rayTriggers = includeTriggers;
+        _rayIgnoreBody = ignoreBody;
+        QueryTree(new JBoundingBox(min.ToJ(), max.ToJ()));
+        return true;
+    }
 
     private bool AcceptRayCandidate(IDynamicTreeProxy proxy)
     {
