@@ -129,7 +129,8 @@ public sealed class CarefulDriver
         float target = Cruise;
         float corner = _segment % 3 == 0 ? Vector3.Distance(p, end) + 9f : 0f;
         if (corner < 30f) target = MathF.Min(target, TurnSpeed + MathF.Sqrt(2f * Brake * MathF.Max(corner - 12f, 0f)));
-        float ahead = CarAhead(p, forward, _passing > 0f ? 1.5f : Gap);
+        // Along the bonnet and towards where it steers: through a turn the car ahead is round the bend.
+        float ahead = MathF.Min(CarAhead(p, forward, _passing > 0f ? 1.5f : Gap), CarAhead(p, to, _passing > 0f ? 1.5f : Gap));
         if (_passing > 0f) target = MathF.Min(target, 3f);
         _waited = ahead < 0.5f && speed < 0.3f ? _waited + 1f / 50f : 0f;
         if (_waited > 15f && _passing <= 0f) _passing = 30f;
