@@ -179,7 +179,10 @@ public sealed class CarefulDriver
             if (!ai.GameObject.ActiveInHierarchy) continue;
             var d = Flat(ai.Transform.Position) - p;
             float along = Vector3.Dot(d, forward);
-            if (along < 0f || along > 35f || MathF.Abs(Vector3.Dot(d, right)) > 2.6f) continue;
+            // The other car's own width across the lane: one standing at an angle pokes its corner into it.
+            var of = Flat(ai.Transform.Forward);
+            float reach = MathF.Abs(Vector3.Dot(of, right)) * 2.3f + MathF.Abs(Vector3.Dot(of, forward)) * 0.95f;
+            if (along < 0f || along > 35f || MathF.Abs(Vector3.Dot(d, right)) - reach > 1.3f) continue;
             best = MathF.Min(best, MathF.Sqrt(2f * Brake * MathF.Max(along - gap, 0f)));
         }
         return best;

@@ -24,7 +24,7 @@ public static class TrafficDriveBench
         // Belt, engine, drive: the autopilot does the rest.
         var script = ScriptParser.Parse($"0.1 teleport {x} {z} {heading}\n0.5 tap <Keyboard>/b\n1 tap <Keyboard>/i\n3 tap <Keyboard>/1\n", "careful drive");
         var prefs = new List<KeyValuePair<string, int>> { new("mode", 1), new("traf", 1), new("pedtra", 1), new("auto", 1), new("automaticc", 1) };
-        var options = new RunOptions { Headless = true, Scene = 2, Seed = seed, Prefs = prefs, Fps = 50, TraceFile = a.Text("trace", "") is { Length: > 0 } t ? t : null, StateEverySeconds = 5 };
+        var options = new RunOptions { Headless = true, Scene = 2, Seed = seed, Prefs = prefs, Fps = 50, TraceFile = a.Text("trace", "") is { Length: > 0 } t ? t : null, StateEverySeconds = a.Number("state-every", 5), TraceCars = a.Number("trace-cars", 0) > 0 };
         if (options.TraceFile != null) host.Trace.Attach(File.Create(options.TraceFile), ownsStream: true);
         var session = new RunSession(host, options, script, TextWriter.Null);
         session.Start();
