@@ -10,8 +10,6 @@ public sealed class CoachFrame
 
     public double Time;
     public float Dt;
-    /// <summary>A road drive is running and the coach may speak.</summary>
-    public bool Active;
 
     public Vector3 Position;
     /// <summary>Flat unit vector the car faces.</summary>

@@ -23,8 +23,6 @@ public sealed class DrivingCoach : Behaviour
 
     /// <summary>The advice of the drive under way (and, once it ended, of that drive until the next one starts).</summary>
     public readonly List<Advice> Given = new(64);
-    /// <summary>Told of each piece of advice as it is given, for the debrief and its sheet.</summary>
-    public event Action<Advice>? Advised;
 
     private readonly CoachFrame _frame = new();
     private readonly ICoachRule[] _rules =
@@ -66,7 +64,6 @@ public sealed class DrivingCoach : Behaviour
         if (!active) return;
         _senses ??= new CoachSenses(gm);
         _senses.Read(_frame, dt);
-        _frame.Active = true;
         for (int i = 0; i < _rules.Length; i++)
             if (_rules[i].Step(_frame, out var advice) && _repeats.MaySay(advice.Text, advice.Time)) Give(advice);
     }
@@ -93,7 +90,6 @@ public sealed class DrivingCoach : Behaviour
             _lineLeft = ShowSeconds;
         }
         Trace(advice);
-        Advised?.Invoke(advice);
     }
 
     private void HideLine()

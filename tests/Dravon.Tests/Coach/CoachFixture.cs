@@ -12,7 +12,7 @@ internal static class CoachFixture
     {
         return new CoachFrame
         {
-            Active = true, Dt = Dt, SpeedKmh = speedKmh, EngineRunning = true,
+            Dt = Dt, SpeedKmh = speedKmh, EngineRunning = true,
             Position = Vector3.Zero, Forward = Vector3.UnitZ,
             HasLane = true, LaneForward = Vector3.UnitZ, HasOncomingLane = true, LaneRightOffset = 0f,
             SeatView = true, WayClear = true,
