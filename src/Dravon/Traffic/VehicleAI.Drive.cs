@@ -322,14 +322,16 @@ public sealed partial class VehicleAI
 
     private void CarInPathAlong(Vector3 origin, Vector3 forward, ref float h)
     {
-        var drivers = trafficSystem!.drivers;
+        var traffic = trafficSystem!;
+        var drivers = traffic.drivers;
         // Only across the path matters, and every distance is taken as a size, so either side will do.
         var right = Vector3.Normalize(new Vector3(forward.Z, 0f, -forward.X));
         var mine = GetComponent<BoxCollider>();
         float halfWidth = (mine?.Size.X ?? 1.8f) * 0.5f + 0.2f;
-        for (int i = 0; i < drivers.Count; i++)
+        var near = traffic.DriversNear(origin, carLookAhead + 6f);
+        for (int k = 0; k < near.Length; k++)
         {
-            var other = drivers[i];
+            var other = drivers[near[k]];
             if (other == this) continue;
             var d = other.Transform.Position - origin;
             if (d.LengthSquared() > (carLookAhead + 6f) * (carLookAhead + 6f)) continue;

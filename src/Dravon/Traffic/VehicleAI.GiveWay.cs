@@ -30,9 +30,14 @@ public sealed partial class VehicleAI
         var v = rb != null ? Flat(rb.Velocity) : Vector3.Zero;
         float best = -1f;
         var drivers = trafficSystem.drivers;
-        int me = drivers.IndexOf(this);
-        for (int i = 0; i < drivers.Count; i++)
+        // Only cars within range can meet this one; the grid hands them over in list order.
+        var near = trafficSystem.DriversNear(p, giveWayRange);
+        int me = -1;
+        for (int k = 0; k < near.Length; k++)
+            if (drivers[near[k]] == this) me = near[k];
+        for (int k = 0; k < near.Length; k++)
         {
+            int i = near[k];
             var other = drivers[i];
             if (other == this || !(inIntersection || other.inIntersection)) continue;
             // Out of range is the common case: settle it before reading the other's motion.

@@ -68,12 +68,12 @@ public sealed partial class VehicleAI : Behaviour
     protected override void OnEnable()
     {
         if (returning) SetUp(firstTime: false);
-        if (trafficSystem != null && !trafficSystem.drivers.Contains(this)) trafficSystem.drivers.Add(this);
+        trafficSystem?.Join(this);
     }
 
     protected override void OnDisable()
     {
-        trafficSystem?.drivers.Remove(this);
+        trafficSystem?.Leave(this);
         returning = true;
         if (rb != null) rb.Velocity = Vector3.Zero;
     }
