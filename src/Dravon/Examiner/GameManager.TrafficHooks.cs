@@ -107,8 +107,7 @@ public sealed partial class GameManager
             var car = AIcars[k];
             // Never onto another car: the spot is used up all the same.
             if (!TrafficBodies.SpotClear(spot, car, allAIcars)) continue;
-            car.Transform.SetPositionAndRotation(TrafficBodies.Ground(spot), spot.Rotation);
-            car.SetActive(true);
+            TrafficBodies.PlaceCar(car, spot);
         }
     }
 

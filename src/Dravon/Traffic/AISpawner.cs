@@ -30,7 +30,7 @@ public sealed class AISpawner : Behaviour
             if (gm.trafficToggle == null || !gm.trafficToggle.IsOn) return;
             // The cars stay in the pool: a later batch may move them on again.
             for (int i = 0; i < mySPs.Count && i < gm.AIcars.Count; i++)
-                if (TrafficBodies.SpotClear(mySPs[i], gm.AIcars[i], gm.allAIcars)) TrafficBodies.PlaceAndActivate(gm.AIcars[i], mySPs[i]);
+                if (TrafficBodies.SpotClear(mySPs[i], gm.AIcars[i], gm.allAIcars)) TrafficBodies.PlaceCar(gm.AIcars[i], mySPs[i]);
         }
         else
         {

@@ -18,6 +18,15 @@ public static class TrafficBodies
         go.SetActive(true);
     }
 
+    /// <summary>Moves a pool car onto a spot: switched on when it waits in the pool, placed anew when it is driving.</summary>
+    public static void PlaceCar(GameObject car, Transform spot)
+    {
+        bool driving = car.ActiveSelf;
+        car.Transform.SetPositionAndRotation(Ground(spot), spot.Rotation);
+        if (driving) car.GetComponent<VehicleAI>()?.PlacedAnew();
+        else car.SetActive(true);
+    }
+
     /// <summary>Room a placed car needs: no other AI car this close to its spot, metres.</summary>
     public const float SpotClearance = 16f;
 

@@ -113,10 +113,12 @@ public sealed partial class VehicleAI
                     Drive(wd, 0f, steering, 1f);
                     return;
                 }
-                if (d <= 0.8f && h < emergencyBrakeThresh && (obstacle.GetComponent<Rigidbody>()?.Velocity.LengthSquared() ?? 0f) < giveWayMoving * giveWayMoving)
+                if (d <= 0.8f && h < emergencyBrakeThresh && (obstacle.GetComponent<Rigidbody>()?.Velocity.LengthSquared() ?? 0f) < giveWayMoving * giveWayMoving
+                    && !WaitsForMe(obstacle))
                 {
                     // Standing across the way: backing off frees nothing for it, and a car rocking to and fro at
-                    // a red stop line creeps over it. Wait for it to move.
+                    // a red stop line creeps over it. Wait for it to move (unless it waits for this one: then the
+                    // one in the junction backs off, or neither would ever move).
                     wd.maxSpeed = MathF.Max(wd.maxSpeed * 0.5f, wd.minSpeed);
                     Drive(wd, 0f, steering, 1f);
                     return;
@@ -127,6 +129,17 @@ public sealed partial class VehicleAI
                     wd.maxSpeed = MathF.Max(wd.maxSpeed * 0.5f, wd.minSpeed);
                     float e = Vector3.Dot(Transform.Forward, obstacle.Transform.Right);
                     steering = e > 0.1f ? -0.3f : e < -0.1f ? 0.3f : -0.7f;
+                    // Still rolling at it: stop first. Backing away from it, the cap for stopping short of it
+                    // would hold the car where it is.
+                    if (rb != null && Vector3.Dot(rb.Velocity, Transform.Forward) > 0.3f)
+                    {
+                        Drive(wd, 0f, steering, 1f);
+                        return;
+                    }
+                    _stoppingCap = float.PositiveInfinity;
+                    // Backing out of a lock, wheels turned against the way it is going bring the nose round towards
+                    // it, so the next try forward clears the car that stands there.
+                    if (WaitsForMe(obstacle)) steering = -Math.Sign(Transform.InverseTransformDirection(Direction(p, c)).X);
                     Drive(wd, -0.3f, steering, 0f);
                     return;
                 }
@@ -166,6 +179,10 @@ public sealed partial class VehicleAI
         steering = Math.Clamp(Transform.InverseTransformDirection(Direction(p, c)).X, -1f, 1f);
         Drive(wd, acceleration, steering, brake);
     }
+
+    /// <summary>Inside a junction, a car standing across the way that has this car as its own obstacle: a lock.</summary>
+    private bool WaitsForMe(GameObject other) =>
+        inIntersection && other.GetComponent<VehicleAI>() is { } them && them.obstacle == GameObject && them.ObstacleDistance < them.emergencyBrakeThresh;
 
     /// <summary>Deceleration the speed limit allows for when an obstacle is seen, metres per second squared.</summary>
     public float comfortBrake = 5f;

@@ -206,6 +206,23 @@ public sealed partial class VehicleAI : Behaviour
         GameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// Moved while already on the road (oncoming placement and spawners reuse pool entries that may be driving):
+    /// it leaves the junction it held, stands still and takes its targets where it now stands, as a car taken out
+    /// of the pool does; with its old targets it would turn round across the road to reach them.
+    /// </summary>
+    public void PlacedAnew()
+    {
+        if (intersect != null && intersect.vehiclesInIntersection.Count > 0) intersect.ExitStop(this);
+        if (rb != null)
+        {
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+        }
+        pastTargetSegment = -1;
+        PlaceOnNetwork();
+    }
+
     /// <summary>A heavy truck that has blocked an intersection as its first vehicle for 20 s leaves the road.</summary>
     private void JamRule()
     {

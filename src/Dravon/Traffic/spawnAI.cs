@@ -20,6 +20,7 @@ public sealed class spawnAI : Behaviour
         // A car takes the lane's heading too: dropped facing anywhere it would cross the oncoming lane.
         if (forVehicle && !TrafficBodies.SpotClear(spot, first, gameManager.allAIcars)) return;
         pool.RemoveAt(0);
-        TrafficBodies.PlaceAndActivate(first, spot, withRotation: forVehicle);
+        if (forVehicle) TrafficBodies.PlaceCar(first, spot);
+        else TrafficBodies.PlaceAndActivate(first, spot, withRotation: false);
     }
 }
