@@ -22,6 +22,11 @@ public sealed class CarefulDriver
     private float _waited, _passing;
     private Vector3 _last;
     private readonly List<(Vector3 At, Vector3 Along, float HalfWidth, RedLightStatus Head)> _lines = new();
+    private readonly List<(Vector3 At, Vector3 Along, float HalfWidth, Vector3 Junction)> _stops = new();
+    private readonly List<(Vector3 At, firstComerCheck Sensor)> _zebras = new();
+    private int _stoppedAt = -1;
+    private float _stoodFor;
+    private string _stopWhy = "-";
     private Scene? _scene;
     private GameManager? _gm;
     private TrafficSystem? _traffic;
@@ -29,10 +34,14 @@ public sealed class CarefulDriver
     /// <summary>Junctions of the loop in driving order; every turn is to the left.</summary>
     public static readonly Vector2[] Loop = { new(-150, 0), new(-150, -180), new(50, -180), new(50, 0) };
 
+    /// <summary>Points along the turn's quarter circle, the leg's end included.</summary>
+    private const int ArcPoints = 6;
+    private const int PerLeg = ArcPoints + 1;
+
     public CarefulDriver(GameHost host)
     {
         _host = host;
-        _path = new Vector3[Loop.Length * 3];
+        _path = new Vector3[Loop.Length * PerLeg];
         for (int i = 0; i < Loop.Length; i++)
         {
             var a = Loop[i];
@@ -47,10 +56,13 @@ public sealed class CarefulDriver
             // The turn follows a quarter circle from this leg's end to the next one's start.
             float r = 9f - Lane;
             var centre = end + w * r;
-            var mid = centre + Vector2.Normalize((end - centre) + (b + w * 9f + new Vector2(-w.Y, w.X) * Lane - centre)) * r;
-            _path[i * 3] = new Vector3(start.X, 0f, start.Y);
-            _path[i * 3 + 1] = new Vector3(end.X, 0f, end.Y);
-            _path[i * 3 + 2] = new Vector3(mid.X, 0f, mid.Y);
+            _path[i * PerLeg] = new Vector3(start.X, 0f, start.Y);
+            for (int k = 0; k < ArcPoints; k++)
+            {
+                float angle = MathF.PI * 0.5f * k / ArcPoints;
+                var at = centre - w * (r * MathF.Cos(angle)) + u * (r * MathF.Sin(angle));
+                _path[i * PerLeg + 1 + k] = new Vector3(at.X, 0f, at.Y);
+            }
         }
         _steer = host.Input.GetControlId("<Gamepad>/leftStick/x");
         _throttle = host.Input.GetControlId("<Gamepad>/rightTrigger");
@@ -97,14 +109,14 @@ public sealed class CarefulDriver
         if (Vector3.Dot(p - to0, to0 - from) > -1f)
         {
             _segment = (_segment + 1) % _path.Length;
-            if (_segment % 3 == 0)
+            if (_segment % PerLeg == 0)
             {
                 _leg = (_leg + 1) % Loop.Length;
                 Legs++;
                 _signalled = false;
             }
         }
-        var end = _path[_leg * 3 + 1];
+        var end = _path[_leg * PerLeg + 1];
         float toEnd = Vector3.Distance(p, end);
         if (!_signalled && toEnd < 40f)
         {
@@ -114,7 +126,8 @@ public sealed class CarefulDriver
         }
 
         // Steer for a point a little ahead on the lane (through the turn: on the next leg).
-        var aim = LookAhead(p, speed > 5f ? 7f : 4.5f);
+        bool turning = _segment % PerLeg != 0;
+        var aim = LookAhead(p, turning ? 3.5f : speed > 5f ? 7f : 4.5f);
         // A car standing in the lane for good (broken down, parked): pass it in the other lane, as a learner would.
         if (_passing > 0f)
         {
@@ -127,22 +140,26 @@ public sealed class CarefulDriver
         float steer = Math.Clamp(-cross * 2.5f, -1f, 1f);
 
         float target = Cruise;
-        float corner = _segment % 3 == 0 ? Vector3.Distance(p, end) + 9f : 0f;
+        float corner = _segment % PerLeg == 0 ? Vector3.Distance(p, end) + 9f : 0f;
         if (corner < 30f) target = MathF.Min(target, TurnSpeed + MathF.Sqrt(2f * Brake * MathF.Max(corner - 12f, 0f)));
         // Along the bonnet and towards where it steers: through a turn the car ahead is round the bend.
         float ahead = MathF.Min(CarAhead(p, forward, _passing > 0f ? 1.5f : Gap), CarAhead(p, to, _passing > 0f ? 1.5f : Gap));
         if (_passing > 0f) target = MathF.Min(target, 3f);
         _waited = ahead < 0.5f && speed < 0.3f ? _waited + 1f / 50f : 0f;
-        if (_waited > 15f && _passing <= 0f) _passing = 30f;
+        // Only a car standing for good is passed, away from junctions and with the other lane clear far ahead.
+        if (_waited > 15f && _passing <= 0f && !turning && toEnd > 40f && Vector3.Distance(p, _path[_leg * PerLeg]) > 25f && OncomingClear(p, forward)) _passing = 30f;
         target = MathF.Min(target, ahead);
         target = MathF.Min(target, RedAhead(p, forward));
+        target = MathF.Min(target, StopAhead(p, forward, speed));
+        target = MathF.Min(target, WalkersAhead(p, forward));
 
-        Why = $"speed {speed:0.0} target {target:0.0} car {ahead:0.0} red {RedAhead(p, forward):0.0} steer {steer:0.00}";
+        Why = $"speed {speed:0.0} target {target:0.0} car {ahead:0.0} red {RedAhead(p, forward):0.0} stop {_stopWhy} steer {steer:0.00}";
         float err = target - speed;
         float throttle = 0f, brake = 0f;
         if (target < 0.2f && speed < 0.5f) brake = 0.6f;
         else if (err > 0f) throttle = Math.Clamp(0.12f + err * 0.12f, 0f, 0.5f);
-        else if (err < -0.4f) brake = Math.Clamp(-err * 0.35f, 0f, 1f);
+        // Firm but never locking the wheels, gentler still through a turn.
+        else if (err < -0.4f) brake = Math.Clamp(-err * 0.35f, 0f, turning ? 0.35f : 0.6f);
         _host.Input.SetScriptedControl(_steer, steer);
         _host.Input.SetScriptedControl(_throttle, throttle);
         _host.Input.SetScriptedControl(_brake, brake);
@@ -204,10 +221,112 @@ public sealed class CarefulDriver
         return best;
     }
 
+    /// <summary>No AI car in the other lane for a good way ahead: room to pass.</summary>
+    private bool OncomingClear(Vector3 p, Vector3 forward)
+    {
+        if (_traffic == null) return false;
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        foreach (var ai in _traffic.drivers)
+        {
+            var d = Flat(ai.Transform.Position) - p;
+            float along = Vector3.Dot(d, forward), side = Vector3.Dot(d, right);
+            if (along > -5f && along < 90f && side > 1.5f && side < 6f) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Speed for a stop line in the lane ahead: stop at it, wait until stopped a moment, then go only when no car
+    /// moves in or towards the junction.
+    /// </summary>
+    private float StopAhead(Vector3 p, Vector3 forward, float speed)
+    {
+        float best = Cruise;
+        _stopWhy = "-";
+        for (int i = 0; i < _stops.Count; i++)
+        {
+            var (at, lineAlong, halfWidth, junction) = _stops[i];
+            if (Vector3.Dot(forward, lineAlong) < 0.7f) continue;
+            var d = at - p;
+            float ahead = Vector3.Dot(d, forward) - 2.3f;
+            var across = new Vector3(lineAlong.Z, 0f, -lineAlong.X);
+            if (ahead > 45f || MathF.Abs(Vector3.Dot(d, across)) > halfWidth + 1f) continue;
+            if (ahead < -1.5f)
+            {
+                if (_stoppedAt == i) _stoppedAt = -1;
+                continue;
+            }
+            if (_stoppedAt != i)
+            {
+                // Come to a stop just short of the line, and stand there a moment.
+                if (ahead < 1.5f && speed < 0.1f)
+                {
+                    _stoodFor += 1f / 50f;
+                    if (_stoodFor > 1.5f) _stoppedAt = i;
+                }
+                else _stoodFor = 0f;
+                _stopWhy = $"line {ahead:0.0}";
+                best = MathF.Min(best, MathF.Sqrt(2f * Brake * MathF.Max(ahead - 0.5f, 0f)));
+                continue;
+            }
+            if (!JunctionClear(junction, p))
+            {
+                _stopWhy = "give way";
+                best = 0f;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>No AI car moving inside the junction or coming towards it within a few seconds.</summary>
+    private bool JunctionClear(Vector3 centre, Vector3 p)
+    {
+        if (_traffic == null) return true;
+        foreach (var ai in _traffic.drivers)
+        {
+            var q = Flat(ai.Transform.Position);
+            var v = ai.rb != null ? Flat(ai.rb.Velocity) : Vector3.Zero;
+            var d = q - centre;
+            if (MathF.Abs(d.X) < 8f && MathF.Abs(d.Z) < 8f && v.Length() > 0.3f) return false;
+            float dist = d.Length();
+            if (dist > 60f || Vector3.Dot(v, -d) <= 0f) continue;
+            // Coming closer: clear only if more than five seconds away.
+            if (dist - 8f < v.Length() * 5f) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Speed that stops short of a walker on a zebra ahead or one standing in the lane.</summary>
+    private float WalkersAhead(Vector3 p, Vector3 forward)
+    {
+        float best = Cruise;
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        foreach (var (at, zebra) in _zebras)
+        {
+            if (!zebra.pedHere) continue;
+            var d = at - p;
+            float ahead = Vector3.Dot(d, forward) - 2.3f - 2f;
+            if (ahead < -3f || ahead > 40f || MathF.Abs(Vector3.Dot(d, right)) > 5f) continue;
+            best = MathF.Min(best, MathF.Sqrt(2f * Brake * MathF.Max(ahead - 1.5f, 0f)));
+        }
+        var walkers = Dravon.Agents.Walkers.Of(_host).standing;
+        for (int i = 0; i < walkers.Count; i++)
+        {
+            var d = Flat(walkers[i].Transform.Position) - p;
+            float ahead = Vector3.Dot(d, forward) - 2.3f;
+            if (ahead < -1f || ahead > 25f || MathF.Abs(Vector3.Dot(d, right)) > 2.2f) continue;
+            best = MathF.Min(best, MathF.Sqrt(2f * Brake * MathF.Max(ahead - 2f, 0f)));
+        }
+        return best;
+    }
+
     private void Attach(Scene? scene)
     {
         _scene = scene;
         _lines.Clear();
+        _stops.Clear();
+        _zebras.Clear();
+        _stoppedAt = -1;
         _gm = scene?.FindObjectOfType<GameManager>();
         _traffic = scene?.FindObjectOfType<TrafficSystem>(includeInactive: true);
         if (scene == null) return;
@@ -218,6 +337,19 @@ public sealed class CarefulDriver
             var at = t.TransformPoint(box.Center - new Vector3(0f, 0f, box.Size.Z * 0.5f));
             _lines.Add((Flat(at), Vector3.Normalize(Flat(t.Forward)), box.Size.X * 0.5f, check.RS));
         }
+        var junctions = scene.FindObjectsOfType<Intersection>(includeInactive: true);
+        foreach (var line in scene.FindObjectsOfType<stopLine>(includeInactive: true))
+        {
+            if (line.GetComponent<Dravon.Engine.Physics.BoxCollider>() is not { } box) continue;
+            var t = line.Transform;
+            var at = Flat(t.TransformPoint(box.Center - new Vector3(0f, 0f, box.Size.Z * 0.5f)));
+            var nearest = Vector3.Zero;
+            foreach (var j in junctions)
+                if (nearest == Vector3.Zero || Vector3.Distance(Flat(j.Transform.Position), at) < Vector3.Distance(nearest, at)) nearest = Flat(j.Transform.Position);
+            _stops.Add((at, Vector3.Normalize(Flat(t.Forward)), box.Size.X * 0.5f, nearest));
+        }
+        foreach (var zebra in scene.FindObjectsOfType<firstComerCheck>(includeInactive: true))
+            _zebras.Add((Flat(zebra.Transform.Position), zebra));
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
