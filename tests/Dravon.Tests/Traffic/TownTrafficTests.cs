@@ -71,6 +71,37 @@ public sealed class TownTrafficTests
     }
 
     [Fact]
+    public void A_car_already_driving_elsewhere_that_is_put_on_an_oncoming_spot_drives_down_that_lane()
+    {
+        var host = GameHost.CreateForTests(5);
+        host.Prefs.SetInt("mode", 1);
+        host.Prefs.SetInt("traf", 1);
+        DrivingScene.Built built = null!;
+        host.LoadScene("drive", s => built = DrivingScene.Build(s, scene => Dravon.DrivingTests.DrivingPlacesFromTown.From(Dravon.Town.TownBuilder.Build(scene))));
+        for (int i = 0; i < 10; i++) host.RunFrame(0.02f);
+        var gm = built.gameManager;
+        // The first car of the pool drives east along Station Road, far from where it will be needed.
+        var first = gm.AIcars[0];
+        first.Transform.SetPositionAndRotation(new Vector3(-60f, 0.5f, -178.25f), EulerMath.FromHeading(90f));
+        first.SetActive(true);
+        for (int i = 0; i < 150; i++) host.RunFrame(0.02f);
+        Assert.True(first.GetComponent<Dravon.Engine.Physics.Rigidbody>()!.Velocity.X > 2f);
+
+        gm.PlaceCar(new Vector3(48.25f, 0f, -3f), EulerMath.FromHeading(0f));
+        for (int i = 0; i < 5; i++) host.RunFrame(0.02f);
+        gm.PlaceCar(new Vector3(48.25f, 0f, 8f), EulerMath.FromHeading(0f));
+        for (int i = 0; i < 60; i++) host.RunFrame(0.02f);
+        var placed = first.Transform.Position;
+        Assert.True(placed.Z > 30f && placed.X > 50f, $"the first pool car is at {placed}");
+        for (int i = 0; i < 200; i++) host.RunFrame(0.02f);
+
+        // Down its own lane towards the player, not round to where it was going before.
+        Assert.True(first.Transform.Forward.Z < -0.9f, $"facing {first.Transform.Forward}");
+        Assert.True(first.Transform.Position.Z < placed.Z - 5f, $"from {placed} to {first.Transform.Position}");
+        Assert.InRange(first.Transform.Position.X, placed.X - 1f, placed.X + 1f);
+    }
+
+    [Fact]
     public void Ninety_seconds_by_the_level_crossing_see_the_train_pass_and_no_traffic_break_a_rule()
     {
         var host = GameHost.CreateForTests(2);
