@@ -24,6 +24,7 @@ public sealed class CarefulDriver
     private readonly List<(Vector3 At, Vector3 Along, float HalfWidth, RedLightStatus Head)> _lines = new();
     private readonly List<(Vector3 At, Vector3 Along, float HalfWidth, Vector3 Junction)> _stops = new();
     private readonly List<(Vector3 At, firstComerCheck Sensor)> _zebras = new();
+    private readonly List<(Vector3 At, Vector3 Along, yieldManager Zone)> _yields = new();
     private int _stoppedAt = -1;
     private float _stoodFor;
     private string _stopWhy = "-";
@@ -309,6 +310,15 @@ public sealed class CarefulDriver
             if (ahead < -3f || ahead > 40f || MathF.Abs(Vector3.Dot(d, right)) > 5f) continue;
             best = MathF.Min(best, MathF.Sqrt(2f * Brake * MathF.Max(ahead - 1.5f, 0f)));
         }
+        // A yield zone ahead (the zebra's) with a walker or car about: wait short of it, never enter it then.
+        foreach (var (at, along, zone) in _yields)
+        {
+            if (!(zone.AIPedhere || zone.AIhere) || Vector3.Dot(forward, along) < 0.7f) continue;
+            var d = at - p;
+            float ahead = Vector3.Dot(d, forward) - 2.3f;
+            if (ahead < -0.5f || ahead > 40f || MathF.Abs(Vector3.Dot(d, right)) > 2.5f) continue;
+            best = MathF.Min(best, MathF.Sqrt(2f * Brake * MathF.Max(ahead - 1f, 0f)));
+        }
         var walkers = Dravon.Agents.Walkers.Of(_host).standing;
         for (int i = 0; i < walkers.Count; i++)
         {
@@ -326,6 +336,7 @@ public sealed class CarefulDriver
         _lines.Clear();
         _stops.Clear();
         _zebras.Clear();
+        _yields.Clear();
         _stoppedAt = -1;
         _gm = scene?.FindObjectOfType<GameManager>();
         _traffic = scene?.FindObjectOfType<TrafficSystem>(includeInactive: true);
@@ -347,6 +358,12 @@ public sealed class CarefulDriver
             foreach (var j in junctions)
                 if (nearest == Vector3.Zero || Vector3.Distance(Flat(j.Transform.Position), at) < Vector3.Distance(nearest, at)) nearest = Flat(j.Transform.Position);
             _stops.Add((at, Vector3.Normalize(Flat(t.Forward)), box.Size.X * 0.5f, nearest));
+        }
+        foreach (var zone in scene.FindObjectsOfType<yieldManager>(includeInactive: true))
+        {
+            if (zone.GetComponent<Dravon.Engine.Physics.BoxCollider>() is not { } box) continue;
+            var t = zone.Transform;
+            _yields.Add((Flat(t.TransformPoint(box.Center - new Vector3(0f, 0f, box.Size.Z * 0.5f))), Vector3.Normalize(Flat(t.Forward)), zone));
         }
         foreach (var zebra in scene.FindObjectsOfType<firstComerCheck>(includeInactive: true))
             _zebras.Add((Flat(zebra.Transform.Position), zebra));
