@@ -10,8 +10,10 @@ namespace Dravon.Engine.Physics;
 /// </summary>
 public sealed class BoxWatch
 {
-    internal List<IDynamicTreeProxy> Proxies = new(), NextProxies = new();
-    internal List<(JVector Position, JQuaternion Orientation)> Poses = new(), NextPoses = new();
+    // Room for a busy junction from the start: a list first grown mid-drive costs a new array then.
+    private const int Room = 32;
+    internal List<IDynamicTreeProxy> Proxies = new(Room), NextProxies = new(Room);
+    internal List<(JVector Position, JQuaternion Orientation)> Poses = new(Room), NextPoses = new(Room);
 
     /// <summary>Whether the next look found what this one did, in any order: the broad phase lists in no fixed order.</summary>
     internal bool NextMatches()

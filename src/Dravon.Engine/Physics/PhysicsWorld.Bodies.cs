@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
         var jb = _world.CreateRigidBody();
         jb.Tag = rb;
         rb.JBody = jb;
+        ReserveContacts(jb);
         jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         rb.MovedHandler ??= _ => OnBodyMoved(rb);
         rb.Transform.Moved += rb.MovedHandler;
@@ -166,8 +167,10 @@ public sealed partial class PhysicsWorld
     internal void OnBodyMotionTypeChanged(Rigidbody rb)
     {
         if (rb.World != this) return;
+        // Mass and shapes stay as they are: far traffic switches back and forth all drive, and new shapes each time
+        // would cost their objects at every switch.
         rb.JBody!.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        RebuildBody(rb);
+        ApplyBodyFlags(rb);
     }
 
     // ---- state ----

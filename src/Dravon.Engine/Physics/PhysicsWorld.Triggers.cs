@@ -9,7 +9,7 @@ namespace Dravon.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly Dictionary<long, PairState> _triggerPairs = new();
-    private readonly List<IDynamicTreeProxy> _query = new();
+    private readonly List<IDynamicTreeProxy> _query = new(256);
 
     /// <summary>Collects query results into a list without allocating.</summary>
     private struct ProxySink : ISink<IDynamicTreeProxy>

@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld : IDisposable
         InitLayerMatrix();
         InitRaycastFilters();
         PrepareReports();
+        PrepareArbiters();
     }
 
     public Vector3 Gravity
@@ -67,6 +68,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (_disposed || dt <= 0f) return;
         StepCount++;
         FlushDirty();
+        ReserveSolverRoom();
         if (dt != _dampingStep) ApplyDampingForStep(dt);
         BeginStepBodies(dt);
         StepWheels(dt);
