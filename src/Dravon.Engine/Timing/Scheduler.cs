@@ -18,7 +18,8 @@ public sealed class Scheduler
         public float Interval; // < 0: once
     }
 
-    private readonly List<Entry> _entries = new();
+    // Lights, notices and timers of a town keep a few dozen calls waiting at once.
+    private readonly List<Entry> _entries = new(64);
     private readonly List<Action> _endOfFrame = new();
     private readonly List<Action> _endOfFrameRunning = new();
     private readonly GameClock _clock;

@@ -19,8 +19,9 @@ public sealed class Intersection : Behaviour, IIntersectionMemory
     public float orangeLightDuration = 2f;
     public List<Segment> lightsNbr1 = new();
     public List<Segment> lightsNbr2 = new();
-    public List<GameObject> vehiclesQueue = new();
-    public List<GameObject> vehiclesInIntersection = new();
+    // Room for a full junction from the start, so the first queue of a drive costs no new list.
+    public List<GameObject> vehiclesQueue = new(16);
+    public List<GameObject> vehiclesInIntersection = new(16);
     public int currentRedLightsGroup = 1;
     public List<GameObject> memVehiclesQueue = new();
     public List<GameObject> memVehiclesInIntersection = new();
@@ -29,7 +30,11 @@ public sealed class Intersection : Behaviour, IIntersectionMemory
 
     private float _loadedAt;
 
-    protected override void Awake() => _loadedAt = Time.TimeF;
+    protected override void Awake()
+    {
+        _loadedAt = Time.TimeF;
+        _moveVehiclesQueue = MoveVehiclesQueue;
+    }
 
     protected override void Start()
     {
@@ -151,8 +156,10 @@ public sealed class Intersection : Behaviour, IIntersectionMemory
     {
         if (currentRedLightsGroup == 1) currentRedLightsGroup = 2;
         else if (currentRedLightsGroup == 2) currentRedLightsGroup = 1;
-        Invoke(nameof(MoveVehiclesQueue), orangeLightDuration);
+        Invoke(_moveVehiclesQueue!, orangeLightDuration);
     }
+
+    private Action? _moveVehiclesQueue;
 
     /// <summary>Vehicles waiting at the fresh green move off; the others keep their places.</summary>
     public void MoveVehiclesQueue()
