@@ -76,4 +76,33 @@ public class DeterminismTests
         for (int i = 0; i < 200; i++) StepOnce();
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_car_switched_between_its_wheels_and_kinematic_again_and_again_allocates_nothing()
+    {
+        using var host = GameHost.CreateForTests();
+        CarRig car = null!;
+        host.LoadScene("t", s =>
+        {
+            Ground(s, 2000f);
+            car = CarRig.Build(s, new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
+        });
+        car.Drive(300f);
+        var physics = host.ActiveScene!.Physics;
+        int step = 0;
+        void Steps(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                // Far traffic does this as it crosses the edge of the player's neighbourhood.
+                if (++step % 20 == 0) car.Body.IsKinematic = !car.Body.IsKinematic;
+                physics.Step(Step);
+                physics.DispatchReports();
+            }
+        }
+        Steps(300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Steps(200);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
