@@ -1,29 +1,48 @@
 using Dravon.Engine.UI;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Dravon.Desktop.Rendering;
 
 /// <summary>
 /// The HUD's typefaces, loaded once at a large size and mipmapped, so text stays crisp when drawn small or big.
 /// Holds Latin-1 and the few extra signs the game's texts use (dashes, quotes, arrows, the euro and degree signs).
+/// The glyphs are drawn on other threads while the window opens (<see cref="BeginLoading"/>).
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
     public const int LoadSize = 64;
 
+    // Space kept round every glyph in the picture, so a glyph drawn small never picks up its neighbour.
+    private const int GlyphPadding = 4;
+    private static readonly string[] Files = { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "DejaVuSans-Oblique.ttf", "DejaVuSans-BoldOblique.ttf" };
+
     private readonly Font[] _fonts = new Font[4];
     private readonly float[][] _advances = new float[4][];
     private readonly bool[] _owned = new bool[4];
 
-    public FontSet(string folder)
+    /// <summary>
+    /// Starts turning the faces into glyph pictures, one thread each, while the window opens; only the upload to the
+    /// card waits for the window (see the constructor).
+    /// </summary>
+    public static Loading BeginLoading(string folder)
     {
         var codepoints = Codepoints();
-        string[] files = { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "DejaVuSans-Oblique.ttf", "DejaVuSans-BoldOblique.ttf" };
-        for (int i = 0; i < files.Length; i++)
+        var faces = new Task<Face?>[Files.Length];
+        for (int i = 0; i < Files.Length; i++)
         {
-            var path = Path.Combine(folder, files[i]);
-            Font font = default;
-            if (File.Exists(path)) font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
+            var path = Path.Combine(folder, Files[i]);
+            faces[i] = Task.Run(() => Rasterize(path, codepoints));
+        }
+        return new Loading(faces);
+    }
+
+    /// <summary>The faces of <see cref="BeginLoading"/>, uploaded to the card; needs the window open.</summary>
+    public FontSet(Loading loading)
+    {
+        for (int i = 0; i < Files.Length; i++)
+        {
+            Font font = loading.Faces[i].Result is { } face ? face.Upload() : default;
             if (!Raylib.IsFontValid(font))
             {
                 // Missing files fall back to the regular face, then to the window's built-in font.
@@ -32,12 +51,65 @@ internal sealed unsafe class FontSet : IDisposable
             else
             {
                 _owned[i] = true;
-                Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             }
             _fonts[i] = font;
             _advances[i] = Advances(font);
         }
+    }
+
+    /// <summary>Faces being rasterised; each becomes a font once the window can take its picture.</summary>
+    public sealed class Loading
+    {
+        internal Loading(Task<Face?>[] faces) => Faces = faces;
+        internal Task<Face?>[] Faces { get; }
+    }
+
+    /// <summary>A face's glyphs and their picture with its smaller levels, still in memory.</summary>
+    internal sealed class Face
+    {
+        private readonly GlyphInfo* _glyphs;
+        private readonly Rectangle* _recs;
+        private readonly int _count;
+        private readonly Image _atlas;
+
+        public Face(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+        {
+            _glyphs = glyphs;
+            _recs = recs;
+            _count = count;
+            _atlas = atlas;
+        }
+
+        public Font Upload()
+        {
+            var texture = Raylib.LoadTextureFromImage(_atlas);
+            Raylib.UnloadImage(_atlas);
+            return new Font { BaseSize = LoadSize, GlyphCount = _count, GlyphPadding = GlyphPadding, Texture = texture, Recs = _recs, Glyphs = _glyphs };
+        }
+    }
+
+    // What loading a font file does, short of the upload, so that it can run off the window's thread.
+    private static Face? Rasterize(string path, int[] codepoints)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, LoadSize, cp, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
+        // Each glyph keeps its own picture cut from the atlas, as a font loaded from a file does.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        MipChain.AddTo(ref atlas);
+        return new Face(glyphs, recs, codepoints.Length, atlas);
     }
 
     public Font Get(UiFontStyle style) => _fonts[(int)style];

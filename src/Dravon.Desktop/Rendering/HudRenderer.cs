@@ -21,9 +21,10 @@ internal sealed class HudRenderer : IDisposable
     private readonly Texture2D _white;
     private int _screenH;
 
-    public HudRenderer(string fontFolder, string spriteFolder, SceneRenderer scene)
+    /// <param name="fonts">The faces, started before the window opened.</param>
+    public HudRenderer(FontSet.Loading fonts, string spriteFolder, SceneRenderer scene)
     {
-        _fonts = new FontSet(fontFolder);
+        _fonts = new FontSet(fonts);
         _sprites = new SpriteAtlas(spriteFolder);
         _scene = scene;
         Text = new TextDrawer(_fonts);

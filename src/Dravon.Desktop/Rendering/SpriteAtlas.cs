@@ -17,7 +17,7 @@ internal sealed class SpriteAtlas : IDisposable
     private static readonly Vector2 C = new(Size / 2f, Size / 2f);
 
     private readonly TextureLibrary _files;
-    private readonly Dictionary<string, RenderTexture2D?> _drawn = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D?> _drawn = new(StringComparer.Ordinal);
 
     public SpriteAtlas(string folder) => _files = new TextureLibrary(folder);
 
@@ -30,16 +30,17 @@ internal sealed class SpriteAtlas : IDisposable
             return true;
         }
         bottomUp = true;
-        if (!_drawn.TryGetValue(name, out var rt))
+        if (!_drawn.TryGetValue(name, out var drawn))
         {
-            rt = Draw(name);
-            _drawn[name] = rt;
+            drawn = Draw(name);
+            _drawn[name] = drawn;
         }
-        texture = rt?.Texture ?? default;
-        return rt != null;
+        texture = drawn ?? default;
+        return drawn != null;
     }
 
-    private static RenderTexture2D? Draw(string name)
+    // Painted into a render texture, then read back for its smaller levels (see MipChain) and kept as a plain texture.
+    private static Texture2D? Draw(string name)
     {
         var paint = Painter(name);
         if (paint == null) return null;
@@ -48,9 +49,14 @@ internal sealed class SpriteAtlas : IDisposable
         Raylib.ClearBackground(new RlColor(255, 255, 255, 0));
         paint();
         Raylib.EndTextureMode();
-        Raylib.GenTextureMipmaps(ref rt.Texture);
-        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Trilinear);
-        return rt;
+        var image = Raylib.LoadImageFromTexture(rt.Texture);
+        Raylib.UnloadRenderTexture(rt);
+        bool chained = MipChain.AddTo(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        if (!chained) Raylib.GenTextureMipmaps(ref texture);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
     }
 
     // A stalk pivoted on the left at an angle (degrees, down positive), with the lamp's beams: none, dipped, main.
@@ -340,8 +346,8 @@ internal sealed class SpriteAtlas : IDisposable
 
     public void Dispose()
     {
-        foreach (var rt in _drawn.Values)
-            if (rt is { } r) Raylib.UnloadRenderTexture(r);
+        foreach (var drawn in _drawn.Values)
+            if (drawn is { } t) Raylib.UnloadTexture(t);
         _drawn.Clear();
         _files.Dispose();
     }

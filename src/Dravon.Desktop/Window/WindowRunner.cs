@@ -44,6 +44,8 @@ public static class WindowRunner
         // the window opens and the pictures and fonts load; full screen learns its size from the window first (and a
         // window shrunk to a small monitor is told its real size by the first frame, as after any resize).
         var firstScene = memory.FullScreen ? null : SceneLoader.Begin(host, session, memory.Width, memory.Height);
+        var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
+        var fonts = FontSet.BeginLoading(Path.Combine(assets, "Fonts"));
         Raylib.InitWindow(memory.Width, memory.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -73,10 +75,9 @@ public static class WindowRunner
             session.Start();
         }
 
-        var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
         int exitCode = 0;
         using (var scene = new SceneRenderer(Path.Combine(assets, "Textures")))
-        using (var hud = new HudRenderer(Path.Combine(assets, "Fonts"), Path.Combine(assets, "Sprites"), scene))
+        using (var hud = new HudRenderer(fonts, Path.Combine(assets, "Sprites"), scene))
         {
             // The scene built beside the window is in place before anything else touches the game.
             firstScene?.Wait();
