@@ -245,7 +245,8 @@ public sealed partial class VehicleAI
         for (int i = 0; i < _rayFan.Length; i++)
         {
             var dir = Vector3.Transform(_rayFan[i], rotation);
-            if (!physics.Raycast(origin, dir, out RaycastHit hit, raycastLength, _rayMask, RaysSeeTriggers))
+            // Every ray lies in the box, so what the look found there is all it can meet.
+            if (!physics.RaycastInWatchedBox(_fanWatch, origin, dir, out RaycastHit hit, raycastLength))
             {
                 found = null;
                 distance = -1f;
