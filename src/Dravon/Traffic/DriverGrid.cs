@@ -4,8 +4,8 @@ namespace Dravon.Traffic;
 
 /// <summary>
 /// Places on the ground bucketed in square cells, so a car looking round itself visits the few cars near it
-/// instead of every car on the network. A look returns a superset of the places within its radius, by their
-/// index in ascending order: the same ones, in the same order, a loop over all of them would accept.
+/// instead of every car on the network. A look returns the places within its radius (and a hair more, so no
+/// rounding drops one) by their index in ascending order: the ones, in the order, a loop over all would accept.
 /// </summary>
 public sealed class DriverGrid
 {
@@ -20,6 +20,7 @@ public sealed class DriverGrid
 
     private int _count;
     private int[] _next = Array.Empty<int>();
+    private float[] _x = Array.Empty<float>(), _z = Array.Empty<float>();
     // Places with no cell (not a finite number): every look takes them, as every comparison with them passes.
     private int[] _loose = Array.Empty<int>();
     private int _looseCount;
@@ -42,6 +43,8 @@ public sealed class DriverGrid
         {
             int size = Math.Max(16, _count * 2);
             _next = new int[size];
+            _x = new float[size];
+            _z = new float[size];
             _loose = new int[size];
             _found = new int[size];
         }
@@ -60,6 +63,8 @@ public sealed class DriverGrid
         {
             _next[i] = -1;
             var p = positions[i];
+            _x[i] = p.X;
+            _z[i] = p.Z;
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Z))
             {
                 _loose[_looseCount++] = i;
@@ -84,7 +89,8 @@ public sealed class DriverGrid
     public ReadOnlySpan<int> Near(Vector3 centre, float radius)
     {
         if (_count == 0) return ReadOnlySpan<int>.Empty;
-        float r = radius + Margin;
+        // A loop compares squared distances, so a radius below zero reaches as far as its size.
+        float r = MathF.Abs(radius) + Margin;
         if (!float.IsFinite(centre.X) || !float.IsFinite(centre.Z) || !float.IsFinite(r)) return All();
         int x0 = Cell(centre.X - r), x1 = Cell(centre.X + r), z0 = Cell(centre.Z - r), z1 = Cell(centre.Z + r);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCells) return All();
@@ -96,7 +102,11 @@ public sealed class DriverGrid
                 for (int slot = (int)Hash(key) & _mask; _head[slot] >= 0; slot = (slot + 1) & _mask)
                 {
                     if (_keys[slot] != key) continue;
-                    for (int i = _head[slot]; i >= 0; i = _next[i]) _found[n++] = i;
+                    for (int i = _head[slot]; i >= 0; i = _next[i])
+                    {
+                        float dx = _x[i] - centre.X, dz = _z[i] - centre.Z;
+                        if (dx * dx + dz * dz <= r * r) _found[n++] = i;
+                    }
                     break;
                 }
             }

@@ -19,7 +19,7 @@ public sealed class DriverGridTests
     {
         { 0f, 0f, 25f }, { 25f, 0f, 25f }, { 24.999f, 0f, 0.5f }, { -12.5f, 12.5f, 16f }, { 50f, 25f, 1f },
         { 37.5f, -12.5f, 25f }, { 0f, 49.99f, 0.01f }, { 200f, 200f, 25f }, { 0f, 0f, 0f }, { 0f, 0f, 5000f },
-        { float.NaN, 0f, 25f }, { -1e7f, 3e6f, 25f },
+        { float.NaN, 0f, 25f }, { -1e7f, 3e6f, 25f }, { 12f, 0f, -13f },
     };
 
     /// <summary>What a loop over every place accepts: those within the radius on the ground, in index order.</summary>
