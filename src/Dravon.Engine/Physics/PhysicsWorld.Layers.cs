@@ -1,4 +1,6 @@
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Dravon.Engine.Physics;
 
@@ -59,6 +61,10 @@ public sealed partial class PhysicsWorld
             var ca = a.Collider;
             var cb = b.Collider;
             if (ca.IsTrigger || cb.IsTrigger) return false;
+            // Contact moves neither of two bodies that are not dynamic (a far car on its kerbs, two far cars), and
+            // the solver makes nothing of them: spare testing their shapes every step. Kinematic overlaps are found apart.
+            if (proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb
+                && sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic) return false;
             return _owner.LayersCollide(ca.GameObject.Layer, cb.GameObject.Layer);
         }
     }

@@ -123,6 +123,30 @@ public class CollisionTests
         Assert.Equal(1, Count(log, "b.CollisionExit(a)"));
     }
 
+    [Fact]
+    public void A_kinematic_body_left_standing_in_a_wall_is_pushed_out_and_hears_it_as_soon_as_it_turns_dynamic()
+    {
+        var log = new List<string>();
+        using var host = GameHost.CreateForTests();
+        Rigidbody car = null!;
+        host.LoadScene("t", s =>
+        {
+            Box(s, "wall", new Vector3(0f, 1f, 1f), new Vector3(4f, 2f, 1f));
+            var go = Box(s, "car", new Vector3(0f, 1f, 0.2f), Vector3.One);
+            car = Body(go, gravity: false, kinematic: true);
+            go.AddComponent(new ContactLog(log));
+        });
+        // Standing still long enough for nothing about the pair to change in the broad phase.
+        Run(host, 1f);
+        Assert.Empty(log);
+        Assert.Equal(0.2f, car.Transform.Position.Z, 4);
+
+        car.IsKinematic = false;
+        Run(host, 0.2f);
+        Assert.Equal(1, Count(log, "car.CollisionEnter(wall)"));
+        Assert.True(car.Transform.Position.Z < 0.19f, $"still in the wall at z = {car.Transform.Position.Z}");
+    }
+
     private sealed class CollisionProbe : Behaviour
     {
         private readonly Action<Collision> _onEnter;
