@@ -5,6 +5,9 @@ using static Dravon.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Dravon.Engine.Tests.Physics;
 
+// A look counts any layer change in the process as a change, so tests elsewhere setting layers must not run meanwhile.
+[CollectionDefinition(nameof(BoxWatchTests), DisableParallelization = true)]
+[Collection(nameof(BoxWatchTests))]
 public class BoxWatchTests
 {
     private const int Mask = 1 << Layers.AutonomousVehicle;
