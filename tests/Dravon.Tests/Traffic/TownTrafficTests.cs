@@ -40,13 +40,7 @@ public sealed class TownTrafficTests
     [Fact]
     public void Turning_into_a_lane_brings_oncoming_cars_onto_its_free_spots_a_second_later()
     {
-        var host = GameHost.CreateForTests(5);
-        host.Prefs.SetInt("mode", 1);
-        host.Prefs.SetInt("traf", 1);
-        DrivingScene.Built built = null!;
-        host.LoadScene("drive", s => built = DrivingScene.Build(s, scene => Dravon.DrivingTests.DrivingPlacesFromTown.From(Dravon.Town.TownBuilder.Build(scene))));
-        for (int i = 0; i < 10; i++) host.RunFrame(0.02f);
-        var gm = built.gameManager;
+        var (host, gm) = RoadTestInTown(5);
 
         // Into the junction of Main Street and Church Street, then north out of it into Church Street.
         gm.PlaceCar(new Vector3(48.25f, 0f, -3f), EulerMath.FromHeading(0f));
@@ -73,13 +67,7 @@ public sealed class TownTrafficTests
     [Fact]
     public void A_car_already_driving_elsewhere_that_is_put_on_an_oncoming_spot_drives_down_that_lane()
     {
-        var host = GameHost.CreateForTests(5);
-        host.Prefs.SetInt("mode", 1);
-        host.Prefs.SetInt("traf", 1);
-        DrivingScene.Built built = null!;
-        host.LoadScene("drive", s => built = DrivingScene.Build(s, scene => Dravon.DrivingTests.DrivingPlacesFromTown.From(Dravon.Town.TownBuilder.Build(scene))));
-        for (int i = 0; i < 10; i++) host.RunFrame(0.02f);
-        var gm = built.gameManager;
+        var (host, gm) = RoadTestInTown(5);
         // The first car of the pool drives east along Station Road, far from where it will be needed.
         var first = gm.AIcars[0];
         first.Transform.SetPositionAndRotation(new Vector3(-60f, 0.5f, -178.25f), EulerMath.FromHeading(90f));
@@ -99,6 +87,18 @@ public sealed class TownTrafficTests
         Assert.True(first.Transform.Forward.Z < -0.9f, $"facing {first.Transform.Forward}");
         Assert.True(first.Transform.Position.Z < placed.Z - 5f, $"from {placed} to {first.Transform.Position}");
         Assert.InRange(first.Transform.Position.X, placed.X - 1f, placed.X + 1f);
+    }
+
+    /// <summary>A road test in the full town with traffic on, a few frames in.</summary>
+    private static (GameHost Host, Dravon.Examiner.GameManager Gm) RoadTestInTown(int seed)
+    {
+        var host = GameHost.CreateForTests(seed);
+        host.Prefs.SetInt("mode", 1);
+        host.Prefs.SetInt("traf", 1);
+        DrivingScene.Built built = null!;
+        host.LoadScene("drive", s => built = DrivingScene.Build(s, scene => Dravon.DrivingTests.DrivingPlacesFromTown.From(Dravon.Town.TownBuilder.Build(scene))));
+        for (int i = 0; i < 10; i++) host.RunFrame(0.02f);
+        return (host, built.gameManager);
     }
 
     [Fact]
