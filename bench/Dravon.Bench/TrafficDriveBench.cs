@@ -35,6 +35,7 @@ public static class TrafficDriveBench
             if (f > 4 * 50) driver.Frame();
             session.Frame(Dt);
             if (endedAt < 0 && driver.Ended) endedAt = f * Dt;
+            if (a.Text("dump", "") is { Length: > 0 } dumps && dumps.Split(',').Any(d => (long)(double.Parse(d) * 50) == f)) DebugDump.Cars(host, a.Text("at", "") is { Length: > 0 } at ? new System.Numerics.Vector3(float.Parse(at.Split(',')[0]), 0, float.Parse(at.Split(',')[1])) : driver.Position, f * Dt, (float)a.Number("radius", 40));
             if (f % (30 * 50) == 0 && a.Number("verbose", 0) > 0) Console.WriteLine($"  {f * Dt:0} s: at {driver.Position.X:0},{driver.Position.Z:0}, {driver.Legs} legs, {driver.Why}");
         }
         var c = host.FindService<TrafficCounters>();

@@ -48,6 +48,7 @@ public sealed class WheelDrive : Behaviour
     {
         _rb ??= GetComponent<Rigidbody>();
         wheels.Clear();
+        _rearAxle = float.NaN;
         // Children switch on after their parent, so they count as inactive while this runs.
         GameObject.GetComponentsInChildren(wheels, includeInactive: true);
         for (int i = wheels.Count - 1; i >= 0; i--)
@@ -80,6 +81,37 @@ public sealed class WheelDrive : Behaviour
         mm?.renders.Add(renderer);
     }
 
+    private float _rearAxle = float.NaN;
+
+    /// <summary>
+    /// The angle for a front wheel at <paramref name="local"/> when the car steers by <paramref name="angle"/>: the
+    /// inner wheel turns more than the outer so both roll round one centre on the rear axle's line. Two wheels
+    /// turned alike fight each other through a tight turn, and at walking pace hold the car where it stands.
+    /// </summary>
+    private float SteerAngleAt(Vector3 local, float angle)
+    {
+        if (MathF.Abs(angle) < 0.01f) return angle;
+        if (float.IsNaN(_rearAxle))
+        {
+            float sum = 0f;
+            int n = 0;
+            for (int i = 0; i < wheels.Count; i++)
+            {
+                float z = wheels[i].Transform.LocalPosition.Z;
+                if (z < 0f)
+                {
+                    sum += z;
+                    n++;
+                }
+            }
+            _rearAxle = n > 0 ? sum / n : 0f;
+        }
+        float wheelbase = local.Z - _rearAxle;
+        if (wheelbase <= 0.1f) return angle;
+        float t = MathF.Tan(angle * EulerMath.Deg2Rad);
+        return MathF.Atan(wheelbase * t / (wheelbase - local.X * t)) * EulerMath.Rad2Deg;
+    }
+
     /// <summary>One drive command: acceleration 1 full ahead (negative backwards), steering -1..1, any brake above 0 brakes fully.</summary>
     public void Move(float acceleration, float steering, float brake)
     {
@@ -92,7 +124,7 @@ public sealed class WheelDrive : Behaviour
             float z = wheel.Transform.LocalPosition.Z;
             if (z > 0f)
             {
-                wheel.SteerAngle = maxAngle * currentSteering;
+                wheel.SteerAngle = SteerAngleAt(wheel.Transform.LocalPosition, maxAngle * currentSteering);
                 wheel.BrakeTorque = brake > 0f ? frontBrakeTorque : 0f;
             }
             if (z < 0f)
