@@ -33,6 +33,8 @@ public static class TrafficDriveBench
         for (long f = 0; f < frames && !host.QuitRequested; f++)
         {
             if (f > 4 * 50) driver.Frame();
+            if (a.Text("go", "") is { Length: > 0 } goAt && (long)(double.Parse(goAt) * 50) == f)
+                foreach (var ai in host.ActiveScene!.FindObjectsOfType<VehicleAI>()) if (ai.GameObject.Name == a.Text("car", "")) { if (a.Text("tp", "") is { Length: > 0 } tp) { ai.Transform.Position = new System.Numerics.Vector3(float.Parse(tp.Split(',')[0]), 0.3f, float.Parse(tp.Split(',')[1])); } else ai.vehicleStatus = Status.GO; Console.WriteLine("GO " + ai.GameObject.Name); }
             session.Frame(Dt);
             if (endedAt < 0 && driver.Ended) endedAt = f * Dt;
             if (a.Text("dump", "") is { Length: > 0 } dumps && dumps.Split(',').Any(d => (long)(double.Parse(d) * 50) == f)) DebugDump.Cars(host, a.Text("at", "") is { Length: > 0 } at ? new System.Numerics.Vector3(float.Parse(at.Split(',')[0]), 0, float.Parse(at.Split(',')[1])) : driver.Position, f * Dt, (float)a.Number("radius", 40));

@@ -120,7 +120,15 @@ internal static class RoadSurfaceBuilder
         foreach (var (sx, sz) in new[] { (1f, 1f), (1f, -1f), (-1f, 1f), (-1f, -1f) })
         {
             mb.AddBox(p + new Vector3(sx * mid, y, sz * mid), new Vector3(w, KerbHeight, w), TownColors.Footway);
-            SolidBox(b, p + new Vector3(sx * mid, y, sz * mid), new Vector3(w, KerbHeight, w));
+            if (HasArm(node, new Vector3(sx, 0f, 0f)) && HasArm(node, new Vector3(0f, 0f, sz)))
+            {
+                // The tip of the corner stays passable: a car turning in its lane brushes over it, as over a real
+                // kerb stone, instead of pressing its side against it and sticking there.
+                float c = MathF.Min(CornerCut, w * 0.5f), far = (half + c + outer) * 0.5f;
+                SolidBox(b, p + new Vector3(sx * far, y, sz * mid), new Vector3(w - c, KerbHeight, w));
+                SolidBox(b, p + new Vector3(sx * (half + c * 0.5f), y, sz * far), new Vector3(c, KerbHeight, w - c));
+            }
+            else SolidBox(b, p + new Vector3(sx * mid, y, sz * mid), new Vector3(w, KerbHeight, w));
             // The corner's edges that face an arm of the junction.
             if (HasArm(node, new Vector3(sx, 0f, 0f)))
                 KerbAlong(mb, p + new Vector3(sx * half, 0f, sz * half), p + new Vector3(sx * outer, 0f, sz * half), new Vector3(0f, 0f, sz));
@@ -138,6 +146,9 @@ internal static class RoadSurfaceBuilder
             KerbAlong(mb, p + dir * half - across * half, p + dir * half + across * half, dir);
         }
     }
+
+    /// <summary>How much of a junction corner's tip, along each kerb, is not solid, metres.</summary>
+    public const float CornerCut = 1.2f;
 
     private static bool HasArm(NodeGeo node, Vector3 dir)
     {

@@ -83,7 +83,10 @@ public sealed partial class VehicleAI
         }
         // Crossing another car's path through a junction: stop short of where the paths meet.
         if (_giveWay >= 0f) _stoppingCap = MathF.Min(_stoppingCap, wd.UnitFactor * MathF.Sqrt(2f * comfortBrake * MathF.Max(_giveWay - giveWayGap, 0f)));
-        if (obstacle != null)
+        bool roundIt = obstacle != null && TurnsClearOf(obstacle, h);
+        // Turning, the bonnet sweeps over a car standing beside the way: creep on round it.
+        if (roundIt) wd.maxSpeed = MathF.Min(wd.maxSpeed, wd.minSpeed);
+        if (obstacle != null && !roundIt)
         {
             _stoppingCap = MathF.Min(_stoppingCap, StoppingCap(obstacle, h, wd.UnitFactor));
             if (obstacle.CompareTag(CrossingTag))
@@ -336,6 +339,40 @@ public sealed partial class VehicleAI
             towards = Vector3.Normalize(towards);
             if (Vector3.Dot(towards, Flat(Transform.Forward)) < 0.98f) CarInPathAlong(origin, towards, ref h);
         }
+    }
+
+    /// <summary>
+    /// Turning through a junction, a car standing across the bonnet's line that lies clear of the way to the next
+    /// waypoint (the car waiting at the stop line of the road turned into): the turn takes this car past it.
+    /// </summary>
+    private bool TurnsClearOf(GameObject seen, float h)
+    {
+        if (!inIntersection || h < 1f || seen.GetComponent<VehicleAI>() is not { } other) return false;
+        if (Vector3.Dot(Transform.Forward, other.Transform.Forward) > 0.8f) return false;
+        if ((other.rb?.Velocity.LengthSquared() ?? 0f) > giveWayMoving * giveWayMoving) return false;
+        var origin = raycastAnchor != null ? raycastAnchor.Position : Transform.Position;
+        var towards = Flat(WaypointPosition(currentTarget) - origin);
+        if (towards.LengthSquared() < 1f) return false;
+        towards = Vector3.Normalize(towards);
+        if (Vector3.Dot(towards, Flat(Transform.Forward)) > 0.9f) return false;
+        return !Reaches(other, origin, towards, 0.6f, out _);
+    }
+
+    /// <summary>Whether the other car's body reaches into this car's path along <paramref name="forward"/>, widened by a margin.</summary>
+    private bool Reaches(VehicleAI other, Vector3 origin, Vector3 forward, float margin, out float along)
+    {
+        var right = Vector3.Normalize(new Vector3(forward.Z, 0f, -forward.X));
+        var mine = GetComponent<BoxCollider>();
+        float halfWidth = (mine?.Size.X ?? 1.8f) * 0.5f + 0.2f + margin;
+        var d = other.Transform.Position - origin;
+        var box = other.GetComponent<BoxCollider>();
+        float hl = (box?.Size.Z ?? 4.4f) * 0.5f, hw = (box?.Size.X ?? 1.8f) * 0.5f;
+        var of = other.Transform.Forward;
+        var or = other.Transform.Right;
+        float alongReach = MathF.Abs(Vector3.Dot(of, forward)) * hl + MathF.Abs(Vector3.Dot(or, forward)) * hw;
+        float sideReach = MathF.Abs(Vector3.Dot(of, right)) * hl + MathF.Abs(Vector3.Dot(or, right)) * hw;
+        along = Vector3.Dot(d, forward) - alongReach;
+        return along > -alongReach && along <= carLookAhead && MathF.Abs(Vector3.Dot(d, right)) <= halfWidth + sideReach;
     }
 
     private void CarInPathAlong(Vector3 origin, Vector3 forward, ref float h)
