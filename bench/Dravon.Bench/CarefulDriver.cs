@@ -160,7 +160,10 @@ public sealed class CarefulDriver
         if (target < 0.2f && speed < 0.5f) brake = 0.6f;
         else if (err > 0f) throttle = Math.Clamp(0.12f + err * 0.12f, 0f, 0.5f);
         // Firm but never locking the wheels, gentler still through a turn.
-        else if (err < -0.4f) brake = Math.Clamp(-err * 0.35f, 0f, turning ? 0.35f : 0.6f);
+        // Through a turn the tyres already work sideways: lifting off slows the car enough, and the brake only
+        // comes on to stop for something in the way.
+        else if (turning && MathF.Abs(steer) > 0.2f) brake = err < -1.5f ? 0.25f : 0f;
+        else if (err < -0.4f) brake = Math.Clamp(-err * 0.35f, 0f, 0.6f);
         _host.Input.SetScriptedControl(_steer, steer);
         _host.Input.SetScriptedControl(_throttle, throttle);
         _host.Input.SetScriptedControl(_brake, brake);
