@@ -100,9 +100,10 @@ public sealed class PopulationTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_spawn_trigger_takes_the_first_of_its_pool_onto_its_spot_and_leaves_the_other_pool_alone(bool forVehicle)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]   // another car stands on the spot: nobody is dropped onto it
+    public void A_spawn_trigger_takes_the_first_of_its_pool_onto_its_spot_and_leaves_the_other_pool_alone(bool forVehicle, bool spotTaken)
     {
         Transform spot = null!;
         using var rig = Rig(3, 0, more: (scene, places) =>
@@ -111,9 +112,17 @@ public sealed class PopulationTests
             go.Layer = Layers.Trigger;
             go.Transform.Position = new Vector3(0f, 1.5f, 100f);
             go.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(6f, 3f, 4f) });
-            spot = DrivingRig.Spot(scene, "Trigger spot", new Vector3(150f, 0f, 60f), 0f);
+            // Facing across the pool's road: a car takes the lane's heading from its spot.
+            spot = DrivingRig.Spot(scene, "Trigger spot", new Vector3(150f, 0f, 60f), 90f);
             go.AddComponent(new spawnAI { spot = spot, forVehicle = forVehicle });
         });
+        if (spotTaken)
+        {
+            var standing = rig.Gm.AIcars[2];
+            rig.Gm.AIcars.RemoveAt(2);
+            standing.Transform.Position = spot.Position + new Vector3(0f, 0f, 8f);
+            standing.SetActive(true);
+        }
         var walker = Dravon.Agents.PedestrianBuilder.Build(rig.Host.ActiveScene!, "Walker", Dravon.Engine.Rendering.Material.Lit("Walker", Dravon.Engine.Rendering.Color.White));
         walker.SetActive(false);
         rig.Gm.AIpeds.Add(walker);
@@ -123,8 +132,15 @@ public sealed class PopulationTests
         rig.Step(3);
 
         var (taken, other, otherBefore) = forVehicle ? (cars[0], rig.Gm.AIpeds, peds) : (walker, rig.Gm.AIcars, cars);
+        if (spotTaken)
+        {
+            Assert.False(taken.ActiveSelf);
+            Assert.Equal(cars, rig.Gm.AIcars);
+            return;
+        }
         Assert.True(taken.ActiveSelf);
         Assert.True(Vector3.Distance(taken.Transform.Position, spot.Position) < 1f);
+        if (forVehicle) Assert.True(Vector3.Dot(taken.Transform.Forward, spot.Forward) > 0.99f, $"facing {taken.Transform.Forward}");
         Assert.DoesNotContain(taken, forVehicle ? rig.Gm.AIcars : rig.Gm.AIpeds);
         Assert.Equal(otherBefore, other);
     }

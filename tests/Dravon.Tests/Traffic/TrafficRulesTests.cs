@@ -39,14 +39,15 @@ public sealed class TrafficRulesTests
     [InlineData(true)]
     public void A_car_waits_at_a_zebra_while_a_walker_is_on_it(bool blind)
     {
-        // The walker stands on the crossing beside the car's line, where only the crossing's sensor shows it.
-        GameObject walker = null!;
+        // Two walkers stand on the crossing either side of the car's line, where only the crossing's sensor shows them.
+        GameObject walker = null!, second = null!;
         var rig = new TrafficRig(new[] { TrafficRig.North(-40f, 200f) }, new[] { System.Array.Empty<int>() }, r =>
         {
             var zebra = Volume(r.Scene, "Zebra", new Vector3(0f, 1.5f, 30f), 0f, new Vector3(9f, 3f, 4f), Layers.Crossing);
             zebra.Tag = VehicleAI.CrossingTag;
             zebra.AddComponent(new firstComerCheck());
             walker = Walker(r.Scene, new Vector3(2.6f, 0f, 30f));
+            second = Walker(r.Scene, new Vector3(-2.6f, 0f, 30f));
             r.Scene.CreateObject("Referee").AddComponent(new TrafficReferee());
             var car = r.AddCar(new Vector3(0f, 0f, -20f));
             if (blind) car.sensorLength = 0f;
@@ -56,15 +57,42 @@ public sealed class TrafficRulesTests
         if (blind)
         {
             Assert.True(car.Transform.Position.Z > 40f, $"z {car.Transform.Position.Z}");
-            Assert.Equal(1, Counters(rig).crossingPasses);
+            Assert.Equal(2, Counters(rig).crossingPasses);   // once for each walker it passed
             return;
         }
         Assert.InRange(car.Transform.Position.Z, 20f, 28f - 2.2f);
         Assert.True(TrafficRig.Speed(car) < 0.3f);
+        // One walker off the crossing: the other is still on it.
         walker.SetActive(false);
+        rig.Run(3f);
+        Assert.True(car.Transform.Position.Z < 28f - 2.2f, $"z {car.Transform.Position.Z}");
+        second.SetActive(false);
         rig.Run(6f);
         Assert.True(car.Transform.Position.Z > 40f, $"z {car.Transform.Position.Z}");
         Assert.Equal(0, Counters(rig).crossingPasses);
+    }
+
+    [Theory]
+    // A car blind to the crossing rolls past a walker on it, 1.7 m from its side: at walking pace that is no fault.
+    [InlineData(5f, 0)]
+    [InlineData(25f, 1)]
+    public void A_car_passing_a_walker_on_a_crossing_is_counted_only_above_walking_pace(float kmh, int passes)
+    {
+        var rig = new TrafficRig(new[] { TrafficRig.North(-40f, 200f) }, new[] { System.Array.Empty<int>() }, r =>
+        {
+            var zebra = Volume(r.Scene, "Zebra", new Vector3(0f, 1.5f, 30f), 0f, new Vector3(9f, 3f, 4f), Layers.Crossing);
+            zebra.Tag = VehicleAI.CrossingTag;
+            zebra.AddComponent(new firstComerCheck());
+            Walker(r.Scene, new Vector3(2.6f, 0f, 30f));
+            r.Scene.CreateObject("Referee").AddComponent(new TrafficReferee());
+            var car = r.AddCar(new Vector3(0f, 0f, 10f));
+            car.sensorLength = 0f;
+            car.GetComponent<WheelDrive>()!.maxSpeed = kmh;
+        });
+        var car = rig.Cars[0];
+        rig.Run(20f);
+        Assert.True(car.Transform.Position.Z > 36f, $"z {car.Transform.Position.Z}");
+        Assert.Equal(passes, Counters(rig).crossingPasses);
     }
 
     [Theory]
