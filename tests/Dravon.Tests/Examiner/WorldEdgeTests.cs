@@ -104,3 +104,34 @@ public sealed class WorldEdgeTests : IDisposable
         Assert.True(_gm.damage < 1f, $"damage {_gm.damage}");
     }
 }
+
+/// <summary>A car lost in the yard comes back by itself onto the ground of its manoeuvre's start.</summary>
+public sealed class YardLostCarTests
+{
+    [Theory]
+    [InlineData(1)] // parallel parking: its spot's ground
+    [InlineData(3)] // incline start: its spot as it stands, on the slope
+    public void ACarFallenThroughTheYard_IsSetUpAgainOnTheGround(int test)
+    {
+        using var host = GameHost.CreateForTests(5);
+        host.Prefs.SetInt("mode", 2);
+        host.Prefs.SetInt("test", test);
+        host.Prefs.SetInt("mcon", 1);
+        DravonGame.Register(host);
+        var scene = host.LoadSceneNow(DravonGame.DrivingScene);
+        for (int i = 0; i < 5; i++) host.RunFrame(0.02f);
+        var gm = scene.FindObjectOfType<GameManager>()!;
+        var car = gm.playerVeh;
+        var start = car.Transform.Position;
+
+        car.body!.Position = new Vector3(start.X, -200f, start.Z);
+        car.Transform.Position = car.body.Position;
+        car.body.Velocity = new Vector3(0f, -80f, 0f);
+        for (int i = 0; i < 100; i++) host.RunFrame(0.02f);
+
+        var at = car.Transform.Position;
+        Assert.False(gm.CarIsLost, $"the car is still lost at {at}");
+        Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(start.X, start.Z)) < 2f, $"set up at {at}, started at {start}");
+        Assert.InRange(at.Y - start.Y, -0.3f, 0.6f);
+    }
+}
