@@ -37,7 +37,6 @@ public static class TrafficDriveBench
                 foreach (var ai in host.ActiveScene!.FindObjectsOfType<VehicleAI>()) if (ai.GameObject.Name == a.Text("car", "")) { if (a.Text("tp", "") is { Length: > 0 } tp) { ai.Transform.Position = new System.Numerics.Vector3(float.Parse(tp.Split(',')[0]), 0.3f, float.Parse(tp.Split(',')[1])); } else ai.vehicleStatus = Status.GO; Console.WriteLine("GO " + ai.GameObject.Name); }
             session.Frame(Dt);
             if (endedAt < 0 && driver.Ended) endedAt = f * Dt;
-            if (a.Text("dump", "") is { Length: > 0 } dumps && dumps.Split(',').Any(d => (long)(double.Parse(d) * 50) == f)) DebugDump.Cars(host, a.Text("at", "") is { Length: > 0 } at ? new System.Numerics.Vector3(float.Parse(at.Split(',')[0]), 0, float.Parse(at.Split(',')[1])) : driver.Position, f * Dt, (float)a.Number("radius", 40));
             if (f % (30 * 50) == 0 && a.Number("verbose", 0) > 0) Console.WriteLine($"  {f * Dt:0} s: at {driver.Position.X:0},{driver.Position.Z:0}, {driver.Legs} legs, {driver.Why}");
         }
         var c = host.FindService<TrafficCounters>();
