@@ -27,4 +27,19 @@ public sealed class WheelDriveTests
             Assert.Equal(drive.maxTorque * share, wheel.MotorTorque);
         }
     }
+
+    [Fact]
+    public void A_car_standing_at_full_lock_pulls_away_round_the_turn()
+    {
+        // The road runs north; the car stands beside it facing east, slow, so it must turn hard left from rest.
+        var rig = new TrafficRig(new[] { TrafficRig.North(-20f, 200f) }, new[] { System.Array.Empty<int>() });
+        var car = rig.AddCar(new Vector3(-4f, 0.5f, 10f), heading: 80f);
+        rig.Run(1f);
+        car.vehicleStatus = Status.SLOW_DOWN;
+        var from = car.Transform.Position;
+        rig.Run(6f);
+
+        Assert.True(Vector3.Distance(from, car.Transform.Position) > 5f, $"from {from} to {car.Transform.Position}");
+        Assert.True(car.Transform.Forward.Z > 0.7f, $"facing {car.Transform.Forward}");
+    }
 }
