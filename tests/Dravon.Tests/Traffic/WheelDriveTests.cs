@@ -28,12 +28,14 @@ public sealed class WheelDriveTests
         }
     }
 
-    [Fact]
-    public void A_car_standing_at_full_lock_pulls_away_round_the_turn()
+    [Theory]
+    // The road runs north; the car stands beside it facing across it, so it must turn hard from rest.
+    [InlineData(-4f, 80f)]
+    [InlineData(4f, -80f)]
+    public void A_car_standing_at_full_lock_pulls_away_round_the_turn(float x, float heading)
     {
-        // The road runs north; the car stands beside it facing east, slow, so it must turn hard left from rest.
         var rig = new TrafficRig(new[] { TrafficRig.North(-20f, 200f) }, new[] { System.Array.Empty<int>() });
-        var car = rig.AddCar(new Vector3(-4f, 0.5f, 10f), heading: 80f);
+        var car = rig.AddCar(new Vector3(x, 0.5f, 10f), heading);
         rig.Run(1f);
         car.vehicleStatus = Status.SLOW_DOWN;
         var from = car.Transform.Position;
