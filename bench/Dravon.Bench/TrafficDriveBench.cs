@@ -33,8 +33,6 @@ public static class TrafficDriveBench
         for (long f = 0; f < frames && !host.QuitRequested; f++)
         {
             if (f > 4 * 50) driver.Frame();
-            if (a.Text("go", "") is { Length: > 0 } goAt && (long)(double.Parse(goAt) * 50) == f)
-                foreach (var ai in host.ActiveScene!.FindObjectsOfType<VehicleAI>()) if (ai.GameObject.Name == a.Text("car", "")) { if (a.Text("tp", "") is { Length: > 0 } tp) { ai.Transform.Position = new System.Numerics.Vector3(float.Parse(tp.Split(',')[0]), 0.3f, float.Parse(tp.Split(',')[1])); } else ai.vehicleStatus = Status.GO; Console.WriteLine("GO " + ai.GameObject.Name); }
             session.Frame(Dt);
             if (endedAt < 0 && driver.Ended) endedAt = f * Dt;
             if (f % (30 * 50) == 0 && a.Number("verbose", 0) > 0) Console.WriteLine($"  {f * Dt:0} s: at {driver.Position.X:0},{driver.Position.Z:0}, {driver.Legs} legs, {driver.Why}");
