@@ -277,14 +277,37 @@ public sealed partial class VehicleAI
     /// </summary>
     private void SensorAhead(ref float h)
     {
+        if (!(sensorLength > 0f)) return;
         var origin = raycastAnchor != null ? raycastAnchor.Position : Transform.Position;
-        if (!Scene.Physics.RaycastSparseLayers(origin, Transform.Forward, out RaycastHit hit, sensorLength, _sensorMask, includeTriggers: true)) return;
+        var forward = Transform.Forward;
+        var physics = Scene.Physics;
+        // Looked for from a little behind the anchor: a car queued with its bumper right at a stop line has its
+        // anchor inside the line's box already, where a ray from the anchor no longer meets it.
+        if (!physics.RaycastSparseLayers(origin - forward * SensorBack, forward, out RaycastHit hit, sensorLength + SensorBack, _sensorMask, includeTriggers: true)) return;
+        float distance = hit.Distance - SensorBack;
+        if (distance < 0f)
+        {
+            if (hit.GameObject?.GetComponent<Dravon.DrivingTests.redLightCheck>() != null && distance + BumperBehindAnchor() >= 0f) distance = 0f;
+            // Anything else the anchor is inside is passed already: look beyond it as from the anchor.
+            else if (!physics.RaycastSparseLayers(origin, forward, out hit, sensorLength, _sensorMask, includeTriggers: true)) return;
+            else distance = hit.Distance;
+        }
         if (hit.GameObject is not { } seen) return;
-        if (obstacle != null && h >= 0f && h <= hit.Distance) return;
-        if (!Holds(seen, hit.Distance)) return;
+        if (obstacle != null && h >= 0f && h <= distance) return;
+        if (!Holds(seen, distance)) return;
         obstacle = seen;
-        h = hit.Distance;
+        h = distance;
         _obstacleDistance = h;
+    }
+
+    /// <summary>How far behind the anchor the sensor ray starts, metres.</summary>
+    private const float SensorBack = 0.5f;
+
+    /// <summary>How far the front bumper lies behind the ray anchor, metres.</summary>
+    private float BumperBehindAnchor()
+    {
+        if (raycastAnchor == null || GetComponent<BoxCollider>() is not { } box) return 0f;
+        return raycastAnchor.LocalPosition.Z - (box.Center.Z + box.Size.Z * 0.5f);
     }
 
     /// <summary>How far ahead a walker in the car's own path is looked for, metres.</summary>
@@ -418,7 +441,8 @@ public sealed partial class VehicleAI
         // Yellow before red: stop if the car can do so comfortably; go on only if it is too close to stop and
         // reaches the line while it is still yellow (otherwise braking hard beats crossing on red).
         float v = rb != null ? rb.Velocity.Length() : 0f;
-        if (distance - stopGap >= v * v / (2f * comfortBrake)) return true;
+        // A car standing or crawling at the line stays: it can stop where it is.
+        if (distance - stopGap >= v * v / (2f * comfortBrake) || v < 0.5f) return true;
         // Reckoned at turning speed: a car turning at the junction slows for the turn at the line.
         float yellowLeft = head.yellowLate ? 0f : MathF.Max(head.yellowMax - head.yellowTimer, 0f);
         float pace = wheelDrive != null ? MathF.Min(v, wheelDrive.steeringSpeedMax / wheelDrive.UnitFactor) : v;

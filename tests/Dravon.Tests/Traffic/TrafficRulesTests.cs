@@ -122,6 +122,40 @@ public sealed class TrafficRulesTests
     }
 
     [Theory]
+    [InlineData(9f)]     // the light has turned red
+    [InlineData(6f)]     // the light shows yellow after green
+    public void A_car_queued_with_its_bumper_at_the_stop_line_stays_there_when_the_way_clears_at_red_or_yellow(float clearsAt)
+    {
+        // Group 2 shows green for 5 s, yellow to 8 s, then red to 16 s. A car ahead, past the line, keeps this one
+        // standing with its bumper a few centimetres short of the line until the way clears.
+        GameObject ahead = null!;
+        float line = 29f;
+        var rig = new TrafficRig(new[] { TrafficRig.North(-40f, 200f) }, new[] { System.Array.Empty<int>() }, r =>
+        {
+            var junction = r.Scene.CreateObject("Lights").AddComponent(new Intersection { intersectionType = IntersectionType.TRAFFIC_LIGHT });
+            var head = r.Scene.CreateObject("Head").AddComponent(new RedLightStatus { lightGroupId = 2, intersection = junction });
+            Volume(r.Scene, "Stop line", new Vector3(0f, 1.5f, line + 1f), 0f, new Vector3(3.5f, 3f, 2f), Layers.Crossing)
+                .AddComponent(new redLightCheck { RS = head, gameManager = null! });
+            r.Scene.CreateObject("Referee").AddComponent(new TrafficReferee());
+            var car = r.AddCar(Vector3.Zero);
+            var box = car.GetComponent<BoxCollider>()!;
+            car.Transform.Position = new Vector3(0f, 0f, line - 0.05f - box.Center.Z - box.Size.Z * 0.5f);
+            ahead = TrafficRig.Wall(r.Scene, new Vector3(0f, 0f, line + 2.7f));
+        });
+        var car = rig.Cars[0];
+        var bumper = car.GetComponent<BoxCollider>()!;
+        float Front() => car.Transform.Position.Z + bumper.Center.Z + bumper.Size.Z * 0.5f;
+        rig.Run(clearsAt);
+        Assert.True(TrafficRig.Speed(car) < 0.3f && Front() < line, $"front {Front()}");
+        ahead.SetActive(false);
+        rig.Run(15.5f - clearsAt);
+        Assert.True(Front() < line, $"the car crossed the line before green: front {Front()}");
+        Assert.Equal(0, Counters(rig).redLightRuns);
+        rig.Run(5f);   // green from 16 s
+        Assert.True(Front() > line + 10f, $"front {Front()}");
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_car_waits_before_lowered_barriers_and_goes_when_they_rise(bool blind)

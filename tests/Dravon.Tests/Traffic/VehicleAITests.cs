@@ -51,6 +51,25 @@ public sealed class VehicleAITests
     }
 
     [Fact]
+    public void A_car_already_on_the_road_that_a_spawner_moves_elsewhere_drives_on_from_its_new_place()
+    {
+        // Two parallel roads 100 m apart; the pool hands a car driving on the first one to a spot on the second.
+        var rig = new TrafficRig(
+            new[] { TrafficRig.North(0f, 400f), TrafficRig.North(0f, 400f, 100f) },
+            new[] { System.Array.Empty<int>(), System.Array.Empty<int>() },
+            r => r.AddCar(new Vector3(0f, 0f, 3f)));
+        var car = rig.Cars[0];
+        rig.Run(3f);
+        var spot = rig.Scene.CreateObject("Spot");
+        spot.Transform.Position = new Vector3(100f, 0f, 20f);
+        TrafficBodies.PlaceCar(car.GameObject, spot.Transform);
+        rig.Run(6f);
+        var p = car.Transform.Position;
+        Assert.Equal(1, car.currentTarget.segment);
+        Assert.True(MathF.Abs(p.X - 100f) < 1f && p.Z > 40f, $"the car drove to ({p.X}, {p.Z})");
+    }
+
+    [Fact]
     public void A_car_behind_a_slower_one_follows_at_the_leaders_limit_less_half_a_metre_a_second()
     {
         var rig = new TrafficRig(new[] { TrafficRig.North(0f, 300f) }, new[] { System.Array.Empty<int>() }, r =>
