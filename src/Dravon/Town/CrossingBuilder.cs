@@ -96,8 +96,9 @@ internal static class CrossingBuilder
              .Set("lightsDuration", 8f).Set("orangeLightDuration", 2f)
              .Set("prioritySegments", Array.Empty<int>()).Set("lightsNbr1", cars.ToArray()).Set("lightsNbr2", Array.Empty<int>());
         b.Town.TrafficSystem.intersections.Add(inter.GameObject);
-        // Walkers still on the crossing when the cars get green hold them too.
-        WalkerSensor(b, c.Name + " walkers sensor", lane, centre);
+        // Walkers still on the crossing when the cars get green hold them too. The sensor stands on the road like
+        // the zebra's, not in the middle of the taller junction box: raised, the cars' sensor ray passes under it.
+        WalkerSensor(b, c.Name + " walkers sensor", lane, centre - new Vector3(0f, 0.5f, 0f));
 
         var road = lane.Road;
         var left = TownGeometry.LeftOf(road.Direction);

@@ -127,15 +127,20 @@ public sealed partial class TrafficReferee
             // Red lit: the phase colour, not the yellow that ends it.
             if (!graceOver || !line.Head.redMe || line.Head.yellowTime) continue;
             _counters.redLightRuns++;
-            if (!Host.Trace.Enabled) continue;
-            var car = _cars[c];
-            var w = Host.Trace.Begin("redLightRun");
-            w.WriteNumber("car", c + 1);
-            w.WriteNumber("x", Math.Round(front.X, 2));
-            w.WriteNumber("z", Math.Round(front.Z, 2));
-            w.WriteNumber("speed", Math.Round(SpeedOf(car) * 3.6f, 1));
-            Host.Trace.End();
+            TraceFault("redLightRun", c, front);
         }
+    }
+
+    /// <summary>Which car broke a rule, where and how fast, so a fault in a long run can be found and watched again.</summary>
+    private void TraceFault(string type, int c, Vector3 at)
+    {
+        if (!Host.Trace.Enabled) return;
+        var w = Host.Trace.Begin(type);
+        w.WriteNumber("car", c + 1);
+        w.WriteNumber("x", Math.Round(at.X, 2));
+        w.WriteNumber("z", Math.Round(at.Z, 2));
+        w.WriteNumber("speed", Math.Round(SpeedOf(_cars[c]) * 3.6f, 1));
+        Host.Trace.End();
     }
 
     private void Tracks(int c, Vector3 front)
@@ -145,7 +150,11 @@ public sealed partial class TrafficReferee
             var (area, barriers) = _tracks[i];
             int k = c * _tracks.Count + i;
             bool on = area.Holds(front);
-            if (on && !_onTrack[k] && barriers.ArmsDown) _counters.barrierRuns++;
+            if (on && !_onTrack[k] && barriers.ArmsDown)
+            {
+                _counters.barrierRuns++;
+                TraceFault("barrierRun", c, front);
+            }
             _onTrack[k] = on;
         }
     }
@@ -180,6 +189,7 @@ public sealed partial class TrafficReferee
             if (_passed[k] || gap >= passDistance || speed <= PassSpeed || !OnCrossing(at)) continue;
             _passed[k] = true;
             _counters.crossingPasses++;
+            TraceFault("crossingPass", c, at);
         }
     }
 

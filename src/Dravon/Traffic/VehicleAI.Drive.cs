@@ -287,15 +287,24 @@ public sealed partial class VehicleAI
         float distance = hit.Distance - SensorBack;
         if (distance < 0f)
         {
-            if (hit.GameObject?.GetComponent<Dravon.DrivingTests.redLightCheck>() != null && distance + BumperBehindAnchor() >= 0f) distance = 0f;
-            // Anything else the anchor is inside is passed already: look beyond it as from the anchor.
-            else if (!physics.RaycastSparseLayers(origin, forward, out hit, sensorLength, _sensorMask, includeTriggers: true)) return;
-            else distance = hit.Distance;
+            if (hit.GameObject is { } line && line.GetComponent<Dravon.DrivingTests.redLightCheck>() != null
+                && distance + BumperBehindAnchor() >= 0f && Holds(line, 0f))
+            {
+                Sensed(line, 0f, ref h);
+                return;
+            }
+            // Anything else the anchor is inside is passed already, or lets the car by: look beyond it as from the anchor.
+            if (!physics.RaycastSparseLayers(origin, forward, out hit, sensorLength, _sensorMask, includeTriggers: true)) return;
+            distance = hit.Distance;
         }
-        if (hit.GameObject is not { } seen) return;
+        if (hit.GameObject is { } seen && Holds(seen, distance)) Sensed(seen, distance, ref h);
+    }
+
+    /// <summary>A sensor that holds the car becomes the obstacle when nearer than what was found.</summary>
+    private void Sensed(GameObject sensor, float distance, ref float h)
+    {
         if (obstacle != null && h >= 0f && h <= distance) return;
-        if (!Holds(seen, distance)) return;
-        obstacle = seen;
+        obstacle = sensor;
         h = distance;
         _obstacleDistance = h;
     }

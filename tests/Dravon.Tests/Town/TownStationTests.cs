@@ -127,6 +127,13 @@ public sealed class TownStationTests(TownFixture fixture)
         Assert.Equal(2, Of("firstComerCheck").Count);
         Assert.All(Of("firstComerCheck"), s => Assert.Equal("zcross", s.GameObject.Tag));
         Assert.Equal(2, Of("pedTLcross").Count);
+        // The sensors traffic sees ahead stand on the road: a box raised off it is passed under by the cars' look.
+        foreach (var sensor in Of("firstComerCheck").Concat(Of("redLightCheck")).Concat(Of("AIlevelCross")))
+        {
+            var box = sensor.GameObject.GetComponent<BoxCollider>()!;
+            float bottom = sensor.GameObject.Transform.TransformPoint(box.Center).Y - box.Size.Y * 0.5f;
+            Assert.True(MathF.Abs(bottom) < 0.1f, $"{sensor.Name} starts {bottom} m above the road");
+        }
     }
 
     [Fact]
