@@ -413,19 +413,18 @@ public sealed partial class VehicleAI
         var drivers = traffic.drivers;
         // Only across the path matters, and every distance is taken as a size, so either side will do.
         var right = Vector3.Normalize(new Vector3(forward.Z, 0f, -forward.X));
-        var mine = GetComponent<BoxCollider>();
-        float halfWidth = (mine?.Size.X ?? 1.8f) * 0.5f + 0.2f;
+        float halfWidth = Body().HalfWidth + 0.2f;
         var near = traffic.DriversNear(origin, carLookAhead + 6f);
         for (int k = 0; k < near.Length; k++)
         {
             var other = drivers[near[k]];
             if (other == this) continue;
-            var d = other.Transform.Position - origin;
+            ref readonly var body = ref other.Body();
+            var d = body.Position - origin;
             if (d.LengthSquared() > (carLookAhead + 6f) * (carLookAhead + 6f)) continue;
-            var box = other.GetComponent<BoxCollider>();
-            float hl = (box?.Size.Z ?? 4.4f) * 0.5f, hw = (box?.Size.X ?? 1.8f) * 0.5f;
-            var of = other.Transform.Forward;
-            var or = other.Transform.Right;
+            float hl = body.HalfLength, hw = body.HalfWidth;
+            var of = body.Forward;
+            var or = body.Right;
             float alongReach = MathF.Abs(Vector3.Dot(of, forward)) * hl + MathF.Abs(Vector3.Dot(or, forward)) * hw;
             float sideReach = MathF.Abs(Vector3.Dot(of, right)) * hl + MathF.Abs(Vector3.Dot(or, right)) * hw;
             float along = Vector3.Dot(d, forward) - alongReach;
@@ -435,6 +434,28 @@ public sealed partial class VehicleAI
             h = along;
             _obstacleDistance = h;
         }
+    }
+
+    /// <summary>Where the car stands, which way it faces and how big it is, as the cars behind it see it.</summary>
+    private readonly record struct BodyPose(Vector3 Position, Vector3 Forward, Vector3 Right, float HalfLength, float HalfWidth);
+
+    private BodyPose _body;
+    private long _bodyFrame = -1;
+
+    /// <summary>
+    /// The car's pose and size worked out once a frame: in a queue every car behind looks at it, and nothing moves
+    /// a car between the frame's physics steps and the end of its updates.
+    /// </summary>
+    private ref readonly BodyPose Body()
+    {
+        long frame = Time.FrameCount;
+        if (_bodyFrame != frame)
+        {
+            var box = GetComponent<BoxCollider>();
+            _body = new BodyPose(Transform.Position, Transform.Forward, Transform.Right, (box?.Size.Z ?? 4.4f) * 0.5f, (box?.Size.X ?? 1.8f) * 0.5f);
+            _bodyFrame = frame;
+        }
+        return ref _body;
     }
 
     /// <summary>Whether a sensor ahead holds this car: a walker on the crossing, red at the stop line, a closed level crossing.</summary>
