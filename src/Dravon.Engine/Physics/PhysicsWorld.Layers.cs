@@ -58,13 +58,14 @@ public sealed partial class PhysicsWorld
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+            // Contact moves neither of two bodies that are not dynamic (a far car on its kerbs, two far cars), and
+            // the solver makes nothing of them: spare testing their shapes every step. Kinematic overlaps are found
+            // apart. Most pairs end here, before their colliders are read.
+            if (proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb
+                && sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic) return false;
             var ca = a.Collider;
             var cb = b.Collider;
             if (ca.IsTrigger || cb.IsTrigger) return false;
-            // Contact moves neither of two bodies that are not dynamic (a far car on its kerbs, two far cars), and
-            // the solver makes nothing of them: spare testing their shapes every step. Kinematic overlaps are found apart.
-            if (proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb
-                && sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic) return false;
             return _owner.LayersCollide(ca.GameObject.Layer, cb.GameObject.Layer);
         }
     }
