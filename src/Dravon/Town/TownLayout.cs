@@ -51,8 +51,19 @@ public sealed class TownLayout
         return layout;
     }
 
+    private static Task<TownLayout>? s_readAhead;
+
+    /// <summary>
+    /// Starts reading the shipped town on a thread of its own, for the next <see cref="LoadDefault"/> to take: the
+    /// program asks for it first thing, so the file is read while the command line is worked out and the window opens.
+    /// </summary>
+    public static void ReadDefaultAhead() => Interlocked.CompareExchange(ref s_readAhead, Task.Run(ReadDefault), null);
+
     /// <summary>The town shipped with the game.</summary>
-    public static TownLayout LoadDefault()
+    public static TownLayout LoadDefault() =>
+        Interlocked.Exchange(ref s_readAhead, null) is { } ahead ? ahead.GetAwaiter().GetResult() : ReadDefault();
+
+    private static TownLayout ReadDefault()
     {
         using var stream = typeof(TownLayout).Assembly.GetManifestResourceStream(ResourceName)
                            ?? throw new InvalidOperationException($"The game has no resource {ResourceName}.");
