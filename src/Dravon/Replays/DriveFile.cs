@@ -102,7 +102,7 @@ public static class DriveFile
     {
         try
         {
-            return JsonSerializer.Deserialize<DriveSummary>(block.Slice(1), DriveHeader.Json) ?? throw new JsonException("empty");
+            return JsonSerializer.Deserialize(block.Slice(1), DriveJson.Default.DriveSummary) ?? throw new JsonException("empty");
         }
         catch (JsonException)
         {
@@ -115,7 +115,7 @@ public static class DriveFile
         DriveHeader header;
         try
         {
-            header = JsonSerializer.Deserialize<DriveHeader>(headerBytes, DriveHeader.Json) ?? throw new JsonException("empty");
+            header = JsonSerializer.Deserialize(headerBytes, DriveJson.Default.DriveHeader) ?? throw new JsonException("empty");
         }
         catch (JsonException)
         {

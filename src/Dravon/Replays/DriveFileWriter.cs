@@ -41,6 +41,12 @@ internal sealed class DriveFileWriter : IDisposable
         writer.Finish(recording.Summary);
     }
 
+    /// <summary>
+    /// Writes a header once on a spare thread, to nowhere: the first drive of a run then opens its file at once
+    /// instead of holding up its first frame while the JSON writer gets going.
+    /// </summary>
+    public static void WarmUpInBackground() => Task.Run(() => JsonSerializer.SerializeToUtf8Bytes(new DriveHeader(), DriveJson.Default.DriveHeader));
+
     public static DriveFileWriter Create(string finalPath, DriveHeader header)
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(finalPath));
@@ -52,7 +58,7 @@ internal sealed class DriveFileWriter : IDisposable
         DriveFormat.Magic.CopyTo(start);
         BinaryPrimitives.WriteUInt16LittleEndian(start.Slice(4), DriveFormat.Version);
         stream.Write(start);
-        writer.AppendBlock(JsonSerializer.SerializeToUtf8Bytes(header, DriveHeader.Json));
+        writer.AppendBlock(JsonSerializer.SerializeToUtf8Bytes(header, DriveJson.Default.DriveHeader));
         return writer;
     }
 
@@ -74,7 +80,7 @@ internal sealed class DriveFileWriter : IDisposable
     public void Finish(DriveSummary summary)
     {
         if (_stream == null) return;
-        var json = JsonSerializer.SerializeToUtf8Bytes(summary, DriveHeader.Json);
+        var json = JsonSerializer.SerializeToUtf8Bytes(summary, DriveJson.Default.DriveSummary);
         var block = new byte[json.Length + 1];
         block[0] = DriveFormat.Summary;
         json.CopyTo(block, 1);

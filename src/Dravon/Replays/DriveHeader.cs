@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Dravon.Engine.Timing;
 
 namespace Dravon.Replays;
@@ -41,12 +39,6 @@ public sealed class DriveHeader
     public List<bool> ControlsFed { get; set; } = new();
     public List<string> Devices { get; set; } = new();
     public List<bool> DevicesPresent { get; set; } = new();
-
-    internal static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
 
     public RandomState RandomState => new(Random[0], Random[1], Random[2], Random[3]);
 }

@@ -65,6 +65,7 @@ public sealed class DriveRecorder : IInputObserver
     {
         var recorder = new DriveRecorder(host, folder, recordFile, errors);
         host.SetService(recorder);
+        DriveFileWriter.WarmUpInBackground();
         return recorder;
     }
 
