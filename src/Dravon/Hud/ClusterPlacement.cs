@@ -20,7 +20,7 @@ public sealed class ClusterPlacement : Behaviour
     public Canvas display = null!;
 
     /// <summary>Pixels of the display's texture per cluster unit.</summary>
-    public const float DisplayResolution = 2f;
+    public const float DisplayResolution = 1f;
 
     private bool _onDashboard;
     private int _overlayIndex = -1;
