@@ -94,6 +94,15 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
 
         #ifdef SHADOWS
+        #ifdef SHADOW_COMPARE
+        // The card compares and blends the four nearest texels itself, in one look-up.
+        uniform sampler2DShadow shadowMap;
+
+        float litAround(vec3 c)
+        {
+            return texture(shadowMap, vec3(c.xy, c.z - 0.0005));
+        }
+        #else
         uniform sampler2D shadowMap;
 
         float litAt(vec2 texel, float depth)
@@ -101,12 +110,9 @@ internal sealed class LitShader : IDisposable
             return depth - 0.0005 > texture(shadowMap, texel * shadowTexel).r ? 0.0 : 1.0;
         }
 
-        // Share of sunlight reaching this point: the four nearest texels of the sun's depth picture, blended by
-        // where the point falls between them, so shadow edges are soft instead of stepped; fading out at its edge.
-        float sunShare()
+        // The four nearest texels of the sun's depth picture, blended by where the point falls between them.
+        float litAround(vec3 c)
         {
-            vec3 c = shadowCoord.xyz * 0.5 + 0.5;
-            float edge = max(abs(c.x - 0.5), abs(c.y - 0.5)) * 2.0;
             vec2 t = c.xy / shadowTexel - 0.5;
             vec2 f = fract(t);
             vec2 base = floor(t) + 0.5;
@@ -114,7 +120,17 @@ internal sealed class LitShader : IDisposable
             float b = litAt(base + vec2(1.0, 0.0), c.z);
             float d = litAt(base + vec2(0.0, 1.0), c.z);
             float e = litAt(base + vec2(1.0, 1.0), c.z);
-            float lit = mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
+            return mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
+        }
+        #endif
+
+        // Share of sunlight reaching this point, blended between texels so shadow edges are soft instead of
+        // stepped; fading out at the edge of the picture.
+        float sunShare()
+        {
+            vec3 c = shadowCoord.xyz * 0.5 + 0.5;
+            float edge = max(abs(c.x - 0.5), abs(c.y - 0.5)) * 2.0;
+            float lit = litAround(c);
             return edge >= 1.0 || c.z >= 1.0 ? 1.0 : mix(lit, 1.0, smoothstep(0.8, 1.0, edge));
         }
         #endif
@@ -251,7 +267,7 @@ internal sealed class LitShader : IDisposable
     private static Variant Compile(Features f)
     {
         var header = "#version 330\n";
-        if ((f & Features.Shadows) != 0) header += "#define SHADOWS\n";
+        if ((f & Features.Shadows) != 0) header += DepthCompare.Available ? "#define SHADOWS\n#define SHADOW_COMPARE\n" : "#define SHADOWS\n";
         if ((f & Features.Fog) != 0) header += "#define FOG\n";
         if ((f & Features.Specular) != 0) header += "#define SPECULAR\n";
         if ((f & Features.Textured) != 0) header += "#define TEXTURED\n";

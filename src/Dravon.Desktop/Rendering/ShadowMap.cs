@@ -70,6 +70,7 @@ internal sealed class ShadowMap : IDisposable
             return;
         }
         _target = t;
+        DepthCompare.Enable(t.Depth.Id);
     }
 
     private Vector3 _right, _up, _centre;
