@@ -20,6 +20,9 @@ public sealed class DriverFigure : Behaviour
     private Vector3[] _restPositions = Array.Empty<Vector3>(), _restNormals = Array.Empty<Vector3>();
     private Mesh? _mesh;
     private Animator? _animator;
+    // Each part's matrix as last skinned, and as this frame poses it.
+    private Matrix4x4[] _posed = Array.Empty<Matrix4x4>(), _pose = Array.Empty<Matrix4x4>();
+    private bool _skinned;
 
     public Mesh? Mesh => _mesh;
 
@@ -73,12 +76,28 @@ public sealed class DriverFigure : Behaviour
     public void Skin()
     {
         if (_mesh == null || _animator == null) return;
+        if (_posed.Length != _parts.Count)
+        {
+            _posed = new Matrix4x4[_parts.Count];
+            _pose = new Matrix4x4[_parts.Count];
+        }
+        bool moved = !_skinned;
+        for (int p = 0; p < _parts.Count; p++)
+        {
+            _pose[p] = PartMatrix(_parts[p]);
+            moved |= !Near(_pose[p], _posed[p]);
+        }
+        // A figure holding still keeps its mesh, so the card is not sent the same corners again; the pose's
+        // rounding noise (far under a millimetre) is no move.
+        if (!moved) return;
+        _skinned = true;
+        (_posed, _pose) = (_pose, _posed);
         var positions = _mesh.Vertices;
         var normals = _mesh.Normals;
         for (int p = 0; p < _parts.Count; p++)
         {
             var part = _parts[p];
-            var m = PartMatrix(part);
+            var m = _posed[p];
             for (int v = part.First; v < part.First + part.Count; v++)
             {
                 positions[v] = Vector3.Transform(_restPositions[v], m);
@@ -86,6 +105,15 @@ public sealed class DriverFigure : Behaviour
             }
         }
         _mesh.MarkChanged();
+    }
+
+    private static bool Near(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        const float Tolerance = 1e-5f;
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+                if (MathF.Abs(a[r, c] - b[r, c]) > Tolerance) return false;
+        return true;
     }
 
     private Matrix4x4 PartMatrix(in Part part)

@@ -17,6 +17,22 @@ public class DriverFigureTests
     private static Vector3 World(Animator a, Vector3 local) => Vector3.Transform(local, a.Transform.LocalToWorldMatrix);
 
     [Fact]
+    public void A_figure_holding_still_keeps_its_mesh_and_rewrites_it_when_it_moves()
+    {
+        using var rig = new DrivingRig(new[] { ("mcon", 1) });
+        var driver = rig.Car.Transform.GetChild(Dravon.Vehicle.PlayerCarFactory.DriverChild).GameObject;
+        var mesh = driver.GetComponent<DriverFigure>()!.Mesh!;
+        rig.Run(3f); // the car settles on its springs
+        int still = mesh.Version;
+        rig.Run(1f);
+        Assert.Equal(still, mesh.Version);
+
+        rig.Hold("d", true);
+        rig.Run(0.5f);
+        Assert.True(mesh.Version > still, "turning the wheel moves the hands");
+    }
+
+    [Fact]
     public void Hands_follow_the_rim_of_the_turning_wheel_and_let_go_to_the_seated_pose_when_posing_is_off()
     {
         using var rig = new DrivingRig(new[] { ("mcon", 1) });
