@@ -26,6 +26,7 @@ internal sealed unsafe partial class SceneRenderer
     public const int MaxShadowCasters = 64;
 
     private Queued[] _casters = new Queued[MaxShadowCasters];
+    private readonly ShadowRefresh _refresh = new();
 
     /// <summary>Draws the sun's depth picture round the main view; false when there is nothing to shadow.</summary>
     private bool RenderShadows(RenderWorld world, int quality)
@@ -35,7 +36,12 @@ internal sealed unsafe partial class SceneRenderer
         if (main == null || sun == null || main.TargetTexture != null) return false;
         var (size, radius) = ShadowQuality(quality);
         _shadows.Resize(size, radius);
-        if (_shadows.Size == 0) return false;
+        if (_shadows.Size == 0)
+        {
+            // The picture is gone; one made again later starts empty.
+            _refresh.Forget();
+            return false;
+        }
 
         var sunDir = Vector3.Normalize(sun.Direction);
         if (sunDir.Y > -0.05f) return false; // a sun at or below the horizon throws no usable shadows
@@ -65,6 +71,14 @@ internal sealed unsafe partial class SceneRenderer
             // Keep the list nearest first, so that the farthest is the one to give way.
             for (int j = count - 1; j > 0 && _casters[j - 1].Distance > _casters[j].Distance; j--)
                 (_casters[j - 1], _casters[j]) = (_casters[j], _casters[j - 1]);
+        }
+
+        _refresh.Start(_shadows.LightViewProjection, _shadows.Size);
+        for (int i = 0; i < count; i++) _refresh.Note(_casters[i].Renderer, _casters[i].World);
+        if (_refresh.Holds())
+        {
+            Array.Clear(_casters, 0, count);
+            return true;
         }
 
         _shadows.Begin();
