@@ -90,6 +90,25 @@ public sealed class WorldEdgeTests : IDisposable
     }
 
     [Theory]
+    [InlineData("in a building")]
+    [InlineData("beyond the edge")]
+    public void ACarPushedIntoABuildingOrBeyondTheEdge_IsRescuedWhileItStillMoves(string where)
+    {
+        // Put there as a shove would, past every placement rule, and still rocking there.
+        var at = where == "in a building" ? new Vector3(-308.4f, 0.5f, -196.9f) : new Vector3(_edge.Max.X + 40f, 0.5f, 0f);
+        Car.body!.Position = at;
+        Car.Transform.Position = at;
+        Car.body.Velocity = new Vector3(3f, 0f, 0f);
+        Assert.True(_gm.CarIsLost);
+        _gm.InvokeRescue();
+        Run(1.5f);
+
+        Assert.NotEqual("Please stop the vehicle first!", _gm.genNotices.Value);
+        Assert.False(_gm.CarIsLost, $"the car is still lost at {At}");
+        Assert.InRange(At.Y - GroundUnderCar, -0.3f, 0.6f);
+    }
+
+    [Theory]
     [InlineData(-308.4f, -196.9f)] // inside a building
     [InlineData(1e30f, -1e30f)] // far beyond the edge
     public void ATeleportIntoABuildingOrBeyondTheEdge_PutsTheCarOnAStreetInTheTown(float x, float z)
