@@ -13,13 +13,21 @@ public static class WindowBench
     public static int Run(Args a)
     {
         double seconds = a.Number("seconds", 15);
-        int levels = a.Int("levels", Dravon.Frontend.GraphicsQuality.Levels.Length);
-        string only = a.Text("view", "");
+        int highest = Dravon.Frontend.GraphicsQuality.Levels.Length - 1;
+        // The first N quality levels, from the default one up.
+        int levels = a.Int("levels", highest + 1);
+        string only = a.Text("view", "both");
+        if (levels < 1 || levels > highest + 1 || only is not ("both" or "outside" or "seat"))
+        {
+            // A run that measured nothing must not pass as one that met its budgets.
+            Console.Error.WriteLine($"window: --levels takes 1 to {highest + 1} (the first N quality levels), --view outside, seat or both");
+            return 2;
+        }
         bool ok = true;
         Console.WriteLine($"window 1280x720, {seconds:0} s of driving, traffic, pedestrians and mirrors on (mean / p95 ms a frame, B/frame; per-frame draws by pass, summed over the views)");
         foreach (var (view, taps) in Views)
         {
-            if (only.Length > 0 && only != view) continue;
+            if (only != "both" && only != view) continue;
             for (int level = 0; level < levels; level++)
             {
                 string folder = Game.NewFolder("window");
@@ -48,7 +56,7 @@ public static class WindowBench
                                       $"shadow {r.GetProperty("shadowDraws").GetDouble():0.0})  triangles {r.GetProperty("triangles").GetDouble():0}  " +
                                       $"switches {r.GetProperty("materialSwitches").GetDouble():0.0} material / {r.GetProperty("shaderSwitches").GetDouble():0.0} shader  " +
                                       $"visible {r.GetProperty("visible").GetDouble():0.0} culled {r.GetProperty("culled").GetDouble():0.0}");
-                double budget = level == 0 ? 8.3 : level == levels - 1 ? 12 : double.MaxValue;
+                double budget = level == 0 ? 8.3 : level == highest ? 12 : double.MaxValue;
                 ok &= p95 < budget;
                 Directory.Delete(folder, recursive: true);
             }

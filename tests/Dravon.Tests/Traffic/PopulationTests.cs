@@ -146,6 +146,24 @@ public sealed class PopulationTests
     }
 
     [Fact]
+    public void Of_the_cars_on_the_road_only_those_within_150_m_of_the_player_count_as_near()
+    {
+        using var rig = Rig(4, 0);
+        rig.PlaceCar(new Vector3(10f, 0f, -200f));
+        var (near, far) = (rig.Gm.AIcars[0], rig.Gm.AIcars[1]);
+        near.Transform.Position = new Vector3(150f, 0f, -200f);   // 140 m
+        far.Transform.Position = new Vector3(150f, 0f, 0f);       // 244 m
+        near.SetActive(true);
+        far.SetActive(true);
+        rig.Step(20);
+
+        var counters = rig.Host.FindService<TrafficCounters>()!;
+        // Every frame since the cars came on counted two on the road and one of them near.
+        Assert.True(counters.MeanActive > 1.5, $"mean active {counters.MeanActive}");
+        Assert.Equal(0.5, counters.MeanNear / counters.MeanActive, 3);
+    }
+
+    [Fact]
     public void The_traffic_switch_brings_the_first_batch_on_and_off_again_keeps_cars_on_the_road_and_is_stored()
     {
         using var rig = Rig(6, 6);
