@@ -65,7 +65,11 @@ internal static class RoadSurfaceBuilder
         // Pale kerb stones along the road edge, standing a centimetre proud so that their face shows as a line.
         var kerb = left * (geo.RoadHalfWidth + KerbWidth * 0.5f - 0.01f);
         MeshPieces.SlabAlong(mb, road.CentreAt(from) + kerb, road.CentreAt(to) + kerb, KerbWidth, KerbHeight + 0.01f, MeshPieces.Faces.Top | inner | MeshPieces.Faces.Ends, TownColors.Kerb);
-        SolidAlong(b, a, z, geo.Layout.FootwayWidth);
+        // Beside a junction or bend the corner piece is the solid (its tip left passable for turning cars).
+        float solidFrom = road.From.IsDeadEnd ? from : Math.Max(from, geo.FootwayOuter);
+        float solidTo = road.To.IsDeadEnd ? to : Math.Min(to, road.Length - geo.FootwayOuter);
+        if (solidTo - solidFrom >= 0.05f)
+            SolidAlong(b, road.CentreAt(solidFrom) + left * mid, road.CentreAt(solidTo) + left * mid, geo.Layout.FootwayWidth);
     }
 
     /// <summary>
