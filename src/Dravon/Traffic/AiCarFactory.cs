@@ -31,6 +31,9 @@ public static class AiCarFactory
         internal Mesh? Lamp;
     }
 
+    /// <summary>Height of the body's box above the car's origin, metres.</summary>
+    public const float BodyClearance = 0.35f;
+
     /// <summary>One inactive AI car; <paramref name="index"/> picks its body and paint.</summary>
     public static VehicleAI Build(Scene scene, Kit kit, int index, TrafficSystem system, GameManager? gm, Transform? parent = null)
     {
@@ -44,8 +47,9 @@ public static class AiCarFactory
 
         var size = variant.BodySize;
         var body = root.AddComponent(new Rigidbody { Mass = variant.Mass is float m && lorry ? m : Mass });
-        // One collider, so every trigger sees the car enter and leave once.
-        root.AddComponent(new BoxCollider { Size = new Vector3(size.X, size.Y - PlayerCarFactory.Clearance, size.Z), Center = new Vector3(0f, PlayerCarFactory.Clearance + (size.Y - PlayerCarFactory.Clearance) * 0.5f, 0f) });
+        // One collider, so every trigger sees the car enter and leave once. It stands clear of a kerb's top as the
+        // car sits on its springs: a body that touched a kerb stone's edge held the car there for good.
+        root.AddComponent(new BoxCollider { Size = new Vector3(size.X, size.Y - BodyClearance, size.Z), Center = new Vector3(0f, BodyClearance + (size.Y - BodyClearance) * 0.5f, 0f) });
 
         var shape = Child(scene, root, "Body");
         if (!kit.Bodies.TryGetValue((variant.Name, paint), out var mesh))
