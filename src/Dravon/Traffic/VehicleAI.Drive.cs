@@ -183,9 +183,14 @@ public sealed partial class VehicleAI
         Drive(wd, acceleration, steering, brake);
     }
 
-    /// <summary>Inside a junction, a car standing across the way that has this car as its own obstacle: a lock.</summary>
+    /// <summary>
+    /// Inside a junction, a car standing across the way that has this car as its own obstacle, or that the junction
+    /// holds in its queue until this one has left: a lock.
+    /// </summary>
     private bool WaitsForMe(GameObject other) =>
-        inIntersection && other.GetComponent<VehicleAI>() is { } them && them.obstacle == GameObject && them.ObstacleDistance < them.emergencyBrakeThresh;
+        inIntersection && other.GetComponent<VehicleAI>() is { } them
+        && ((them.obstacle == GameObject && them.ObstacleDistance < them.emergencyBrakeThresh)
+            || (them.vehicleStatus == Status.STOP && intersect != null && intersect.vehiclesQueue.Contains(other) && intersect.vehiclesInIntersection.Contains(GameObject)));
 
     /// <summary>Deceleration the speed limit allows for when an obstacle is seen, metres per second squared.</summary>
     public float comfortBrake = 5f;
@@ -387,7 +392,7 @@ public sealed partial class VehicleAI
         if (towards.LengthSquared() < 1f) return false;
         towards = Vector3.Normalize(towards);
         if (Vector3.Dot(towards, Flat(Transform.Forward)) > 0.9f) return false;
-        return !Reaches(other, origin, towards, 0.6f, out _);
+        return !Reaches(other, origin, towards, 0.25f, out _);
     }
 
     /// <summary>Whether the other car's body reaches into this car's path along <paramref name="forward"/>, widened by a margin.</summary>
