@@ -59,14 +59,24 @@ internal sealed class HudRenderer : IDisposable
             var canvas = canvases[c];
             if (canvas.TargetTexture is not { } name || !canvas.IsActiveAndEnabled) continue;
             int w = Math.Max(1, (int)canvas.TargetSize.X), h = Math.Max(1, (int)canvas.TargetSize.Y);
-            var target = _scene.Targets.Get(name, w, h);
+            float scale = DisplayScale(host.ScreenHeight);
+            var target = _scene.Targets.Get(name, Math.Max(1, (int)(w * scale)), Math.Max(1, (int)(h * scale)));
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(new RlColor(8, 9, 12, 255));
             _screenH = h;
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(scale, scale, 1f);
             Draw(host.Ui.CollectDrawList(canvas));
+            Rlgl.PopMatrix();
             Raylib.EndTextureMode();
         }
     }
+
+    /// <summary>
+    /// Share of its full size a display in the scene is drawn at: a dashboard seen from the seat covers about a
+    /// third of its texture's width at 720 lines, so a full-size picture would be filled four times for nothing.
+    /// </summary>
+    public static float DisplayScale(int screenHeight) => Math.Clamp(screenHeight / 1440f, 0.5f, 1f);
 
     private void Draw(IReadOnlyList<Graphic> list)
     {
@@ -74,7 +84,7 @@ internal sealed class HudRenderer : IDisposable
         {
             var g = list[i];
             var color = g.DrawColor;
-            if (color.A <= 0.001f) continue;
+            if (color.A <= 0.001f || Window.FrameProbe.Leaves(g)) continue;
             if (g is Image image) DrawImage(image, color);
             else if (g is Text text) DrawText(text, color);
             else if (g is Dravon.Hud.Minimap map) MinimapRenderer.Draw(map, color, Text);

@@ -99,7 +99,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _poses.Begin(host.Time.FixedStepAlpha);
         Gather(world);
 
-        _shadowsReady = RenderShadows(world, GraphicsConfig.For(host).QualityLevel);
+        _shadowsReady = !Window.FrameProbe.SkipShadows && RenderShadows(world, GraphicsConfig.For(host).QualityLevel);
         _shader.SetShadows(_shadowsReady ? _shadows : null);
         if (_shadowsReady)
         {
@@ -108,7 +108,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
 
-        RenderMirrors(world, count);
+        if (!Window.FrameProbe.SkipMirrors) RenderMirrors(world, count);
 
         int screenW = host.ScreenWidth, screenH = host.ScreenHeight;
         var bloom = ActiveBloom(world);
@@ -317,7 +317,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         // Near to far, so that hidden surfaces fail the depth test before shading (the card is often a CPU).
         Sort(_opaque, _opaqueCount, nearFirst: true);
+        // Opaque surfaces replace what is behind them: blending would only make the card read every pixel back.
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < _opaqueCount; i++) Draw(_opaque[i].Renderer, _opaque[i].World, camera.Mirrored, _opaque[i].Shaded);
+        Rlgl.EnableColorBlend();
         // Far to near, so that nearer see-through surfaces blend over farther ones.
         Sort(_translucent, _translucentCount, nearFirst: false);
         for (int i = 0; i < _translucentCount; i++) Draw(_translucent[i].Renderer, _translucent[i].World, camera.Mirrored, _translucent[i].Shaded);
@@ -347,7 +350,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 if (Targets.TryGetTexture(name, out var target)) { tex = target; textured = true; }
                 else if (_textures.TryGet(name, out var picture)) { tex = picture; flip = true; textured = true; }
             }
-            var features = _shader.For(mat, textured, shaded);
+            var features = Window.FrameProbe.Flat ? LitShader.Features.Unlit : _shader.For(mat, textured, shaded);
             var shader = _shader.Use(features);
             Counters.MaterialSwitches++;
             if (shader.Id != _material.Shader.Id) Counters.ShaderSwitches++;

@@ -39,6 +39,7 @@ internal static class SkyPainter
             default:
                 var horizon = settings.Fog ? settings.FogColor : settings.HorizonColor;
                 Raylib.ClearBackground(horizon.ToRaylib());
+                if (Window.FrameProbe.SkipSky) break;
                 // The sky fades from overhead down to where the horizon meets this view.
                 var f = camera.Transform.Forward;
                 var flat = new Vector3(f.X, 0f, f.Z);

@@ -108,17 +108,29 @@ public static class WindowRunner
                     host.ScreenHeight = Raylib.GetScreenHeight();
 
                     session.BeginMeasure();
-                    devices.Feed(host.ScreenHeight);
-                    session.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
-                    sound.Update(host);
+                    FrameProbe.Begin();
+                    bool frozen = FrameProbe.Frozen(host);
+                    if (!frozen)
+                    {
+                        devices.Feed(host.ScreenHeight);
+                        FrameProbe.End(FrameProbe.Stage.Devices);
+                        session.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+                        FrameProbe.End(FrameProbe.Stage.Update);
+                        sound.Update(host);
+                        FrameProbe.End(FrameProbe.Stage.Sound);
+                    }
                     if (ShowRequestedReplay(host, session, parts, options, ref captured) is ReplayScreen.Outcome outcome && outcome != ReplayScreen.Outcome.Back)
                         break;
 
                     Raylib.BeginDrawing();
                     hud.RenderTargets(host);
-                    scene.Render(host, display.RenderScale);
+                    FrameProbe.End(FrameProbe.Stage.Targets);
+                    if (!FrameProbe.SkipScene) scene.Render(host, FrameProbe.Half ? 0.5f : display.RenderScale);
+                    else Raylib.ClearBackground(new Raylib_cs.Color(120, 150, 190, 255));
                     session.CountDrawn(scene.Counters);
-                    hud.Render(host);
+                    FrameProbe.End(FrameProbe.Stage.Scene);
+                    if (!FrameProbe.SkipHud) hud.Render(host);
+                    FrameProbe.End(FrameProbe.Stage.Hud);
                     bool last = session.IsFinished || host.QuitRequested;
                     // A picture of the opening fade would be black: the run goes on until the scene shows.
                     heldForPicture = last && options.Screenshot != null && heldForPicture < MaxFramesHeldForPicture
@@ -133,6 +145,8 @@ public static class WindowRunner
                         }
                     }
                     Raylib.EndDrawing();
+                    FrameProbe.End(FrameProbe.Stage.Swap);
+                    if (frozen) FrameProbe.FrozenFrameDone(host);
                     session.EndMeasure();
                     if (!firstShown)
                     {
@@ -149,6 +163,7 @@ public static class WindowRunner
             }
             finally
             {
+                FrameProbe.Report();
                 session.Finish();
             }
         }
