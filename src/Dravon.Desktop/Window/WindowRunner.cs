@@ -35,6 +35,7 @@ public static class WindowRunner
             return 1;
         }
         var graphics = GraphicsConfig.For(host);
+        NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A stored vertical-sync choice must be in place before the window opens.
         Frontend.GraphicsSettings.LoadBeforeWindowOpens(host);
