@@ -91,6 +91,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (!ReferenceEquals(scene, _scene))
         {
             _meshes.Clear();
+            _renderersSeen = -1;
             _scene = scene;
         }
         var world = RenderWorld.Of(scene);
@@ -164,6 +165,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         _itemCount = 0;
         var renderers = world.Renderers;
+        UploadNewMeshes(renderers);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -175,6 +177,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var m = _poses.WorldOf(r.Transform);
             _items[_itemCount++] = new Item { Renderer = r, World = m, Bounds = mesh.Bounds.Transform(m) };
         }
+    }
+
+    private int _renderersSeen = -1;
+
+    /// <summary>
+    /// Pooled traffic waits switched off, each car with meshes of its own: they go on the card when they first exist,
+    /// so a car coming out of the pool mid-drive costs no upload then.
+    /// </summary>
+    private void UploadNewMeshes(IReadOnlyList<MeshRenderer> renderers)
+    {
+        if (renderers.Count == _renderersSeen) return;
+        _renderersSeen = renderers.Count;
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].Mesh is { } mesh) _meshes.Get(mesh);
     }
 
     // Active cameras by depth; equal depths keep the order they were made in.

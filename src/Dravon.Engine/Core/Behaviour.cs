@@ -55,13 +55,13 @@ public abstract class Behaviour : Component
     // ---- delayed calls, all in game time ----
 
     /// <summary>Runs the operation once after <paramref name="delay"/> seconds; the operation's method name identifies it.</summary>
-    public void Invoke(Action operation, float delay) => Host.Scheduler.Schedule(this, operation.Method.Name, operation, delay, -1f);
+    public void Invoke(Action operation, float delay) => Host.Scheduler.Schedule(this, null, operation, delay, -1f);
 
     /// <summary>Runs the named parameterless operation of this behaviour once after <paramref name="delay"/> seconds.</summary>
     public void Invoke(string operationName, float delay) => Host.Scheduler.Schedule(this, operationName, ResolveOperation(operationName), delay, -1f);
 
     /// <summary>Runs the operation after <paramref name="delay"/> seconds and then every <paramref name="interval"/> seconds.</summary>
-    public void InvokeRepeating(Action operation, float delay, float interval) => Host.Scheduler.Schedule(this, operation.Method.Name, operation, delay, interval);
+    public void InvokeRepeating(Action operation, float delay, float interval) => Host.Scheduler.Schedule(this, null, operation, delay, interval);
 
     public void InvokeRepeating(string operationName, float delay, float interval) => Host.Scheduler.Schedule(this, operationName, ResolveOperation(operationName), delay, interval);
 

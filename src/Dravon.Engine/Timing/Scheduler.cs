@@ -12,7 +12,11 @@ public sealed class Scheduler
     {
         public long Id;
         public Behaviour Owner;
-        public string Name;
+        /// <summary>The operation's name; null until asked for when the call was made with the operation itself.</summary>
+        public string? Name;
+
+        // Reading a delegate's method costs a lookup the first time, and most calls are never asked their name.
+        public string NameNow => Name ??= Action.Method.Name;
         public Action Action;
         public double Due;
         public float Interval; // < 0: once
@@ -31,7 +35,7 @@ public sealed class Scheduler
 
     public int PendingCount => _entries.Count;
 
-    internal void Schedule(Behaviour owner, string name, Action action, float delay, float interval)
+    internal void Schedule(Behaviour owner, string? name, Action action, float delay, float interval)
     {
         if (interval >= 0f && interval < 1e-4f) interval = 1e-4f; // a zero interval would fire forever within one frame
         _entries.Add(new Entry
@@ -51,15 +55,15 @@ public sealed class Scheduler
         for (int i = _entries.Count - 1; i >= 0; i--)
         {
             var e = _entries[i];
-            if (e.Owner == owner && (name == null || e.Name == name)) _entries.RemoveAt(i);
+            if (e.Owner == owner && (name == null || e.NameNow == name)) _entries.RemoveAt(i);
         }
-        if (_runningId >= 0 && _running.Owner == owner && (name == null || _running.Name == name)) _runningCancelled = true;
+        if (_runningId >= 0 && _running.Owner == owner && (name == null || _running.NameNow == name)) _runningCancelled = true;
     }
 
     internal bool IsPending(Behaviour owner, string? name)
     {
         for (int i = 0; i < _entries.Count; i++)
-            if (_entries[i].Owner == owner && (name == null || _entries[i].Name == name)) return true;
+            if (_entries[i].Owner == owner && (name == null || _entries[i].NameNow == name)) return true;
         return false;
     }
 

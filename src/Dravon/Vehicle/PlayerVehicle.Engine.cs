@@ -13,7 +13,7 @@ public sealed partial class PlayerVehicle
         if (engineRunning || cranking) return;
         cranking = true;
         startSoundCount++;
-        Invoke(EngineStartCompletes, 1f);
+        Invoke(nameof(EngineStartCompletes), 1f);
     }
 
     /// <summary>The starter has done its second: the engine runs and is fed.</summary>

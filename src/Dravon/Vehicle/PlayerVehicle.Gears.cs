@@ -33,7 +33,7 @@ public sealed partial class PlayerVehicle
         _targetGear = gear;
         changingGear = true;
         CancelInvoke(nameof(GearChangeCompletes));
-        Invoke(GearChangeCompletes, gearShiftingDelay);
+        Invoke(nameof(GearChangeCompletes), gearShiftingDelay);
         return true;
     }
 

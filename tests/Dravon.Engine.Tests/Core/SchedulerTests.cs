@@ -44,6 +44,26 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void An_operation_held_ready_allocates_nothing_when_first_called_and_is_still_cancelled_by_its_name()
+    {
+        var (host, c) = Make();
+        Action ready = c.clearNotice;
+        c.Fired.Capacity = 8;
+        Run(host, 0.5f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        c.Invoke(ready, 0.05f);
+        Run(host, 0.2f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Single(c.Fired);
+
+        c.Invoke(ready, 0.05f);
+        Assert.True(c.IsInvoking(nameof(Counter.clearNotice)));
+        c.CancelInvoke(nameof(Counter.clearNotice));
+        Run(host, 0.2f);
+        Assert.Single(c.Fired);
+    }
+
+    [Fact]
     public void Several_pending_calls_of_one_operation_fire_independently()
     {
         var (host, c) = Make();
