@@ -24,6 +24,9 @@ public abstract class Component
     /// <summary>Called when the owning object stops being active in the hierarchy.</summary>
     protected internal virtual void OnDeactivated() { }
 
+    /// <summary>The object is destroyed for good, whether or not it was active.</summary>
+    protected internal virtual void OnObjectDestroyed() { }
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();

@@ -221,6 +221,7 @@ public sealed class Scene
                 if (b.Awoken) b.OnDestroy();
                 Host.Scheduler.Cancel(b, null);
             }
+            else if (comps[i] is not Behaviour) comps[i].OnObjectDestroyed();
         }
         _hasDestroyed = true;
     }

@@ -17,8 +17,49 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public int ChildCount => _children.Count;
 
-    /// <summary>Raised after any change of this transform's pose (not of its parents'). Physics bodies listen.</summary>
-    internal event Action<Transform>? Moved;
+    // Told after any change of this transform's pose (not of its parents'): the physics body on it and every
+    // collider at or below it. A list rather than an event: the town's root is heard by each collider under it,
+    // and an event copies all of them every time one comes or goes.
+    private List<Action<Transform>?>? _moved;
+    private int _notifying;
+    private bool _movedHoles;
+
+    internal void AddMoved(Action<Transform> listener) => (_moved ??= new List<Action<Transform>?>(1)).Add(listener);
+
+    internal void RemoveMoved(Action<Transform> listener)
+    {
+        if (_moved == null) return;
+        int i = _moved.LastIndexOf(listener);
+        if (i < 0) return;
+        // Gone while the move is being told: its place is left empty until the telling is over.
+        if (_notifying > 0)
+        {
+            _moved[i] = null;
+            _movedHoles = true;
+        }
+        else _moved.RemoveAt(i);
+    }
+
+    private void NotifyMoved()
+    {
+        var listeners = _moved;
+        if (listeners == null || listeners.Count == 0) return;
+        _notifying++;
+        try
+        {
+            // Those that start listening while it is told hear the next move.
+            int count = listeners.Count;
+            for (int i = 0; i < count; i++) listeners[i]?.Invoke(this);
+        }
+        finally
+        {
+            if (--_notifying == 0 && _movedHoles)
+            {
+                _movedHoles = false;
+                listeners.RemoveAll(static l => l == null);
+            }
+        }
+    }
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -52,19 +93,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Moved?.Invoke(this); }
+        set { _localPosition = value; NotifyMoved(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Moved?.Invoke(this); }
+        set { _localRotation = Quaternion.Normalize(value); NotifyMoved(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Moved?.Invoke(this); }
+        set { _localScale = value; NotifyMoved(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -111,7 +152,7 @@ public sealed class Transform
             _localPosition = Parent.InverseTransformPoint(position);
             _localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
         }
-        Moved?.Invoke(this);
+        NotifyMoved();
     }
 
     public Vector3 TransformPoint(Vector3 local)
@@ -175,13 +216,13 @@ public sealed class Transform
             _localScale = parent == null ? worldScale : worldScale / parent.LossyScale;
         }
         GameObject.Scene.OnReparented(this);
-        Moved?.Invoke(this);
+        NotifyMoved();
         GameObject.RefreshHierarchyActivation();
     }
 
     internal void NotifyMovedRecursive()
     {
-        Moved?.Invoke(this);
+        NotifyMoved();
         for (int i = 0; i < _children.Count; i++) _children[i].NotifyMovedRecursive();
     }
 

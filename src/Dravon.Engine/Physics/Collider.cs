@@ -107,8 +107,10 @@ public abstract partial class Collider : Component
     {
         // Called on a still active object, this is the component itself being destroyed: it never comes back.
         if (GameObject.ActiveInHierarchy) _removed = true;
-        Scene.Physics.Unregister(this);
+        Scene.Physics.Unregister(this, forGood: _removed || GameObject.IsDestroyed);
     }
+
+    protected internal override void OnObjectDestroyed() => Scene.Physics.Forget(this);
 
     private bool _removed;
 

@@ -16,13 +16,16 @@ public sealed partial class PhysicsWorld
         if (_disposed || rb.World != null) return;
         rb.World = this;
         _bodies.Add(rb);
-        var jb = _world.CreateRigidBody();
+        var jb = rb.ParkedJBody ?? _world.CreateRigidBody();
+        bool parked = rb.ParkedJBody != null;
+        rb.ParkedJBody = null;
         jb.Tag = rb;
         rb.JBody = jb;
         ReserveContacts(jb);
         jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        rb.MovedHandler ??= _ => OnBodyMoved(rb);
-        rb.Transform.Moved += rb.MovedHandler;
+        if (parked) jb.SetActivationState(true);
+        rb.MovedHandler ??= BodyMovedHandler(rb);
+        rb.Transform.AddMoved(rb.MovedHandler);
         RebuildBody(rb);
         jb.Velocity = rb.StoredVelocity.ToJ();
         jb.AngularVelocity = rb.StoredAngularVelocity.ToJ();
@@ -32,12 +35,16 @@ public sealed partial class PhysicsWorld
         AdoptSubtree(rb, rb.Transform);
     }
 
-    internal void Unregister(Rigidbody rb)
+    internal void Unregister(Rigidbody rb, bool forGood = false)
     {
         if (rb.World != this) return;
-        if (rb.MovedHandler != null) rb.Transform.Moved -= rb.MovedHandler;
+        if (rb.MovedHandler != null) rb.Transform.RemoveMoved(rb.MovedHandler);
         var jb = rb.JBody!;
-        if (!_disposed) _world.Remove(jb);
+        if (!_disposed)
+        {
+            if (forGood) _world.Remove(jb);
+            else Park(rb, jb);
+        }
         rb.JBody = null;
         rb.World = null;
         _bodies.Remove(rb);
@@ -63,6 +70,35 @@ public sealed partial class PhysicsWorld
         rb.Wheels.Clear();
     }
 
+    /// <summary>
+    /// A body switched off keeps its place in the simulation, bare and still, until it is switched on again: pooled
+    /// traffic comes and goes all drive, and a new body each time would cost its objects then.
+    /// </summary>
+    private static void Park(Rigidbody rb, Jitter2.Dynamics.RigidBody jb)
+    {
+        RemoveShapes(jb);
+        jb.MotionType = MotionType.Static;
+        jb.Tag = null;
+        rb.ParkedJBody = jb;
+    }
+
+    /// <summary>Takes every shape off the body, one at a time: clearing them all at once costs a copy of the list.</summary>
+    private static void RemoveShapes(Jitter2.Dynamics.RigidBody jb)
+    {
+        var shapes = jb.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--) jb.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>A body destroyed while switched off leaves the simulation for good.</summary>
+    internal void Forget(Rigidbody rb)
+    {
+        if (rb.ParkedJBody is { } jb && !_disposed) _world.Remove(jb);
+        rb.ParkedJBody = null;
+    }
+
+    // Made apart: a lambda in Register would cost its captured body at every call, not only the first.
+    private Action<Transform> BodyMovedHandler(Rigidbody rb) => _ => OnBodyMoved(rb);
+
     /// <summary>Game code moved the body's transform: the body jumps there, keeping its velocity.</summary>
     private void OnBodyMoved(Rigidbody rb)
     {
@@ -87,7 +123,7 @@ public sealed partial class PhysicsWorld
     private void RebuildBody(Rigidbody rb)
     {
         var jb = rb.JBody!;
-        jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(jb);
         var t = rb.Transform;
         rb.ScaleWhenBuilt = t.LossyScale;
         rb.ComLocal = rb.CenterOfMassIsSet ? rb.CenterOfMassSetting : ComputeAutoCom(rb);

@@ -23,11 +23,11 @@ public sealed partial class PhysicsWorld
         TrackCollider(c, true);
     }
 
-    internal void Unregister(Collider c)
+    internal void Unregister(Collider c, bool forGood = false)
     {
         if (c.World != this) return;
         EndPairsOf(c);
-        DetachShapes(c);
+        DetachShapes(c, park: !forGood);
         c.World = null;
         TrackCollider(c, false);
     }
@@ -67,7 +67,10 @@ public sealed partial class PhysicsWorld
             return;
         }
         var t = c.Transform;
-        var jb = _world.CreateRigidBody();
+        var jb = c.ParkedJBody ?? _world.CreateRigidBody();
+        c.ParkedJBody = null;
+        // Kerbs, walls and the ground are each first touched mid-drive; their contact lists are made now.
+        ReserveContacts(jb);
         jb.Tag = c;
         jb.MotionType = MotionType.Static;
         var pos = t.Position;
@@ -108,12 +111,22 @@ public sealed partial class PhysicsWorld
         jb.Restitution = bounciness;
     }
 
-    private void DetachShapes(Collider c)
+    private void DetachShapes(Collider c, bool park = true)
     {
         Unwatch(c);
         if (c.OwnsBody)
         {
-            if (!_disposed && c.JBody != null) _world.Remove(c.JBody);
+            // Sensors and pooled things come and go all drive: their static body waits, bare, to be taken up again.
+            if (!_disposed && c.JBody is { } own)
+            {
+                if (park)
+                {
+                    RemoveShapes(own);
+                    own.Tag = null;
+                    c.ParkedJBody = own;
+                }
+                else _world.Remove(own);
+            }
             c.OwnsBody = false;
         }
         else if (c.AttachedRigidbody is { } rb && rb.Colliders.Remove(c) && rb.World == this)
@@ -122,6 +135,43 @@ public sealed partial class PhysicsWorld
         }
         c.JBody = null;
         c.Shapes.Clear();
+    }
+
+    /// <summary>
+    /// The shape a box, ball or capsule had when it last left the simulation, if it would be made the same again:
+    /// pooled traffic and sensors switched on and off all drive then cost no new shapes.
+    /// </summary>
+    private static RigidBodyShape? SpareFits(Collider c, bool own, in SpareShapeKey key)
+    {
+        if (own) return c.SpareOwn.Shape is { RigidBody: null } shape && c.SpareOwn.Key.SameAs(key) ? shape : null;
+        var spares = c.SparesOnBody;
+        if (spares == null) return null;
+        for (int i = 0; i < spares.Count; i++)
+            if (spares[i].Shape is { RigidBody: null } shape && spares[i].Key.SameAs(key)) return shape;
+        return null;
+    }
+
+    /// <summary>Places a moving body's part is kept in; a part that keeps moving further is simply made anew.</summary>
+    private const int SparesPerPart = 8;
+
+    private static RigidBodyShape KeepSpare(Collider c, bool own, in SpareShapeKey key, RigidBodyShape shape)
+    {
+        var spare = new SpareShape { Shape = shape, Key = key };
+        if (own) c.SpareOwn = spare;
+        else
+        {
+            var spares = c.SparesOnBody ??= new List<SpareShape>(SparesPerPart);
+            if (spares.Count < SparesPerPart) spares.Add(spare);
+            else spares[spares.Count - 1] = spare;
+        }
+        return shape;
+    }
+
+    /// <summary>A collider destroyed while switched off takes its waiting body out of the simulation.</summary>
+    internal void Forget(Collider c)
+    {
+        if (c.ParkedJBody is { } jb && !_disposed) _world.Remove(jb);
+        c.ParkedJBody = null;
     }
 
     /// <summary>Makes the collider's shapes in the frame of a body at (framePos, frameRot) and adds them to it.</summary>
@@ -133,27 +183,37 @@ public sealed partial class PhysicsWorld
         var relRot = Quaternion.Normalize(invFrame * t.Rotation);
         var relPos = Vector3.Transform(t.TransformPoint(c.LocalCenter) - framePos, invFrame);
         _shapeBuffer.Clear();
+        bool own = jb.Tag == c;
         switch (c)
         {
             case BoxCollider box:
             {
                 var size = Vector3.Max(Vector3.Abs(box.Size * scale), new Vector3(1e-3f));
-                _shapeBuffer.Add(new ColliderShape(c, new BoxShape(size.X, size.Y, size.Z), relPos.ToJ(), relRot.ToJMatrix()));
+                var key = new SpareShapeKey(size, 0f, relPos, relRot);
+                _shapeBuffer.Add(SpareFits(c, own, key) ?? KeepSpare(c, own, key, new ColliderShape(c, new BoxShape(size.X, size.Y, size.Z), relPos.ToJ(), relRot.ToJMatrix())));
                 break;
             }
             case SphereCollider sphere:
             {
                 float r = MathF.Max(1e-3f, sphere.Radius * SphereCollider.MaxAbs(scale));
-                _shapeBuffer.Add(new ColliderShape(c, new SphereShape(r), relPos.ToJ(), relRot.ToJMatrix()));
+                var key = new SpareShapeKey(new Vector3(r), 0f, relPos, relRot);
+                _shapeBuffer.Add(SpareFits(c, own, key) ?? KeepSpare(c, own, key, new ColliderShape(c, new SphereShape(r), relPos.ToJ(), relRot.ToJMatrix())));
                 break;
             }
             case CapsuleCollider capsule:
             {
                 capsule.Scaled(scale, out float r, out float straight);
                 r = MathF.Max(1e-3f, r);
-                RigidBodyShape inner = straight > 1e-4f ? new CapsuleShape(r, straight) : new SphereShape(r);
                 var axisRot = capsule.Direction switch { 0 => CapsuleToX, 2 => CapsuleToZ, _ => Quaternion.Identity };
-                _shapeBuffer.Add(new ColliderShape(c, inner, relPos.ToJ(), Quaternion.Normalize(relRot * axisRot).ToJMatrix()));
+                var rot = Quaternion.Normalize(relRot * axisRot);
+                var key = new SpareShapeKey(new Vector3(r), straight, relPos, rot);
+                if (SpareFits(c, own, key) is { } kept)
+                {
+                    _shapeBuffer.Add(kept);
+                    break;
+                }
+                RigidBodyShape inner = straight > 1e-4f ? new CapsuleShape(r, straight) : new SphereShape(r);
+                _shapeBuffer.Add(KeepSpare(c, own, key, new ColliderShape(c, inner, relPos.ToJ(), rot.ToJMatrix())));
                 break;
             }
             case MeshCollider mesh when c.AttachedRigidbody == null:
@@ -184,17 +244,20 @@ public sealed partial class PhysicsWorld
 
     private void Watch(Collider c, Rigidbody? rb)
     {
-        c.MovedHandler ??= _ => OnColliderMoved(c);
+        // Made apart: a lambda here would cost its captured collider at every call, not only the first.
+        c.MovedHandler ??= ColliderMovedHandler(c);
         for (var t = c.Transform; t != null && (rb == null || t != rb.Transform); t = t.Parent)
         {
-            t.Moved += c.MovedHandler;
+            t.AddMoved(c.MovedHandler);
             c.Watched.Add(t);
         }
     }
 
+    private Action<Transform> ColliderMovedHandler(Collider c) => _ => OnColliderMoved(c);
+
     private static void Unwatch(Collider c)
     {
-        for (int i = 0; i < c.Watched.Count; i++) c.Watched[i].Moved -= c.MovedHandler;
+        for (int i = 0; i < c.Watched.Count; i++) c.Watched[i].RemoveMoved(c.MovedHandler!);
         c.Watched.Clear();
     }
 

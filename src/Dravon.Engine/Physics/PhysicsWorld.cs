@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld : IDisposable
         InitLayerMatrix();
         InitRaycastFilters();
         PrepareReports();
-        PrepareArbiters();
+        PrepareSolverPools();
     }
 
     public Vector3 Gravity

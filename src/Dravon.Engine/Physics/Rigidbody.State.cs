@@ -8,6 +8,8 @@ public sealed partial class Rigidbody
 {
     /// <summary>The simulated body; its position is the centre of mass.</summary>
     internal JBody? JBody;
+    /// <summary>The simulated body kept while this one is switched off (no shapes, static), to be taken up again.</summary>
+    internal JBody? ParkedJBody;
     internal readonly List<Collider> Colliders = new();
     internal readonly List<WheelCollider> Wheels = new();
     /// <summary>Centre of mass in use, local to the object (unscaled).</summary>

@@ -210,6 +210,8 @@ public sealed partial class Rigidbody : Component
     {
         // Called on a still active object, this is the component itself being destroyed: it never comes back.
         if (GameObject.ActiveInHierarchy) _removed = true;
-        Scene.Physics.Unregister(this);
+        Scene.Physics.Unregister(this, forGood: _removed || GameObject.IsDestroyed);
     }
+
+    protected internal override void OnObjectDestroyed() => Scene.Physics.Forget(this);
 }

@@ -77,8 +77,10 @@ public class DeterminismTests
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    [Fact]
-    public void A_car_switched_between_its_wheels_and_kinematic_again_and_again_allocates_nothing()
+    [Theory]
+    [InlineData("kinematic and back")]
+    [InlineData("switched off and on")]
+    public void A_car_switched_again_and_again_allocates_nothing(string how)
     {
         using var host = GameHost.CreateForTests();
         CarRig car = null!;
@@ -94,8 +96,12 @@ public class DeterminismTests
         {
             for (int i = 0; i < n; i++)
             {
-                // Far traffic does this as it crosses the edge of the player's neighbourhood.
-                if (++step % 20 == 0) car.Body.IsKinematic = !car.Body.IsKinematic;
+                // Far traffic leaves its wheels at the edge of the player's neighbourhood; pooled traffic leaves the road.
+                if (++step % 20 == 0)
+                {
+                    if (how == "kinematic and back") car.Body.IsKinematic = !car.Body.IsKinematic;
+                    else car.Root.SetActive(!car.Root.ActiveSelf);
+                }
                 physics.Step(Step);
                 physics.DispatchReports();
             }
