@@ -48,8 +48,10 @@ public static class AiCarFactory
         var size = variant.BodySize;
         var body = root.AddComponent(new Rigidbody { Mass = variant.Mass is float m && lorry ? m : Mass });
         // One collider, so every trigger sees the car enter and leave once. It stands clear of a kerb's top as the
-        // car sits on its springs: a body that touched a kerb stone's edge held the car there for good.
-        root.AddComponent(new BoxCollider { Size = new Vector3(size.X, size.Y - BodyClearance, size.Z), Center = new Vector3(0f, BodyClearance + (size.Y - BodyClearance) * 0.5f, 0f) });
+        // car sits on its springs (a body touching a kerb stone's edge held the car there for good), and keeps the
+        // body's full height so the car turns as heavily as before.
+        float box = size.Y - PlayerCarFactory.Clearance;
+        root.AddComponent(new BoxCollider { Size = new Vector3(size.X, box, size.Z), Center = new Vector3(0f, BodyClearance + box * 0.5f, 0f) });
 
         var shape = Child(scene, root, "Body");
         if (!kit.Bodies.TryGetValue((variant.Name, paint), out var mesh))

@@ -81,6 +81,17 @@ public sealed class WheelDrive : Behaviour
         mm?.renders.Add(renderer);
     }
 
+    /// <summary>Surface speed of the wheel above the car's own speed that counts as wheelspin, metres per second.</summary>
+    public float spinSlip = 3f;
+
+    private bool Spinning(WheelCollider wheel)
+    {
+        if (_rb == null) return false;
+        float rolling = Vector3.Dot(_rb.Velocity, Transform.Forward);
+        float surface = wheel.Rpm * (2f * MathF.PI / 60f) * wheel.Radius;
+        return MathF.Abs(surface - rolling) > spinSlip && MathF.Abs(surface) > MathF.Abs(rolling);
+    }
+
     private float _rearAxle = float.NaN;
 
     /// <summary>
@@ -133,6 +144,9 @@ public sealed class WheelDrive : Behaviour
                 wheel.MotorTorque = driveType != DriveType.FrontWheelDrive ? torque : 0f;
             }
             if (z >= 0f) wheel.MotorTorque = driveType != DriveType.RearWheelDrive ? torque : 0f;
+            // A driven wheel spinning faster than the car rolls loses its grip (an inner wheel lifted in a turn
+            // spun the car round): ease its torque until it grips again.
+            if (wheel.MotorTorque != 0f && Spinning(wheel)) wheel.MotorTorque *= 0.3f;
 
             if ((animateWheels || starting) && wheel.Transform.ChildCount > 0)
             {
