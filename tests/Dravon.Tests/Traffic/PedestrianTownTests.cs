@@ -10,6 +10,7 @@ public sealed class PedestrianTownTests
     public void Every_pedestrian_spot_has_a_walker_and_the_pedestrian_switch_turns_them_all_off_and_on()
     {
         var (host, gm) = TrainTests.Town();
+        var trace = TrafficRig.TraceTicks(host);
         Assert.Equal(gm.pedsSpawnPoints.Count, gm.Peds.Count);
         Assert.True(gm.Peds.Count >= 10);
         gm.pedToggle!.IsOn = true;
@@ -19,6 +20,7 @@ public sealed class PedestrianTownTests
         for (int i = 0; i < 100; i++) host.RunFrame(0.02f);
         // Walking their footways, none has arrived anywhere to stand.
         Assert.All(gm.Peds, p => Assert.False(PedestrianAgent.Of(p)!.HasArrived));
+        Assert.Equal(gm.Peds.Count, TrafficRig.LastTrafficTick(host, trace).GetProperty("pedestrians").GetInt32());
 
         // Only those near the player are drawn.
         var marker = gm.playerMarker!.Position;
@@ -33,6 +35,8 @@ public sealed class PedestrianTownTests
         Assert.False(gm.pedEnabled);
         Assert.All(gm.Peds, p => Assert.False(p.ActiveSelf));
         Assert.Equal(0, host.Prefs.GetInt("pedtra"));
+        for (int i = 0; i < 30; i++) host.RunFrame(0.02f);
+        Assert.Equal(0, TrafficRig.LastTrafficTick(host, trace).GetProperty("pedestrians").GetInt32());
     }
 
     [Fact]

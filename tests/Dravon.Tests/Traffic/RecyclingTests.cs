@@ -36,8 +36,10 @@ public sealed class RecyclingTests
     public void A_car_at_a_recycling_point_near_the_player_is_held_and_moved_once_the_player_is_far_enough()
     {
         var (rig, point, car) = Setup(40f);
+        var trace = TrafficRig.TraceTicks(rig.Host);
         rig.Run(6f);
         Assert.True(point.delaying);
+        Assert.Equal(1, TrafficRig.LastTrafficTick(rig.Host, trace).GetProperty("held").GetInt32());
         Assert.Same(car, point.vehicleAI);
         Assert.Equal(Status.STOP, car.vehicleStatus);
         Assert.True(car.Transform.Position.Z < 100f);
@@ -51,6 +53,7 @@ public sealed class RecyclingTests
         Assert.True(point.waitTime);
         rig.Run(1.1f);
         Assert.Equal(0f, car.rb!.Drag);
+        Assert.Equal(0, TrafficRig.LastTrafficTick(rig.Host, trace).GetProperty("held").GetInt32());
     }
 
     [Fact]

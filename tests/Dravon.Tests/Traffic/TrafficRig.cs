@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text;
+using System.Text.Json;
 using Dravon.Engine.Core;
 using Dravon.Engine.Physics;
 using Dravon.Traffic;
@@ -84,6 +86,23 @@ internal sealed class TrafficRig
     }
 
     public static float Speed(VehicleAI car) => car.rb!.Velocity.Length();
+
+    /// <summary>Traces into memory with a traffic tick every half second.</summary>
+    public static MemoryStream TraceTicks(GameHost host)
+    {
+        var trace = new MemoryStream();
+        host.Trace.Attach(trace, ownsStream: false);
+        host.SetService(new Dravon.Engine.Diagnostics.TraceSettings(0.5));
+        return trace;
+    }
+
+    /// <summary>The last "traffic" event written to <paramref name="trace"/>.</summary>
+    public static JsonElement LastTrafficTick(GameHost host, MemoryStream trace)
+    {
+        host.Trace.Flush();
+        var lines = Encoding.UTF8.GetString(trace.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        return lines.Select(l => JsonDocument.Parse(l).RootElement).Last(e => e.GetProperty("type").GetString() == "traffic");
+    }
 
     /// <summary>A straight road north along x = 0, 0 to <paramref name="length"/> m, in 20 m legs.</summary>
     public static Vector3[] North(float from, float length, float x = 0f)
