@@ -39,7 +39,10 @@ public sealed class FreezeAndCullingTests
         {
             r.AddCar(Vector3.Zero);
             freeze = r.Scene.CreateObject("Freeze").AddComponent(new Deactivate());
+            r.Scene.CreateObject("Referee").AddComponent(new TrafficReferee());
         });
+        var trace = TrafficRig.TraceTicks(rig.Host);
+        bool FrozenTraced() => TrafficRig.LastTrafficTick(rig.Host, trace).GetProperty("frozen").GetBoolean();
         rig.Run(0.2f);
         var input = rig.Host.Input;
         void Press(string key)
@@ -55,9 +58,13 @@ public sealed class FreezeAndCullingTests
         Press(Deactivate.FreezeKey);
         Assert.False(freeze.isActive);
         Assert.False(rig.Cars[0].GameObject.ActiveSelf);
+        rig.Run(0.5f);
+        Assert.True(FrozenTraced());
         Press(Deactivate.FreezeKey);
         Assert.True(freeze.isActive);
         Assert.True(rig.Cars[0].GameObject.ActiveSelf);
+        rig.Run(0.5f);
+        Assert.False(FrozenTraced());
     }
 
     [Theory]
