@@ -101,6 +101,9 @@ public sealed partial class GameManager
     {
         for (int k = 0; trafficToggle != null && trafficToggle.IsOn && carsAIsps.Count > 0 && k < AIcars.Count; k++)
         {
+            // A car the player can see driving stays where it is: the next one of the pool goes instead.
+            k = TrafficBodies.NextMovable(AIcars, k, playerTransform);
+            if (k < 0) break;
             int pick = Random.Range(0, carsAIsps.Count);
             var spot = carsAIsps[pick];
             carsAIsps.RemoveAt(pick);

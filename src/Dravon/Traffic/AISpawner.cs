@@ -29,8 +29,9 @@ public sealed class AISpawner : Behaviour
         {
             if (gm.trafficToggle == null || !gm.trafficToggle.IsOn) return;
             // The cars stay in the pool: a later batch may move them on again.
-            for (int i = 0; i < mySPs.Count && i < gm.AIcars.Count; i++)
-                if (TrafficBodies.SpotClear(mySPs[i], gm.AIcars[i], gm.allAIcars)) TrafficBodies.PlaceCar(gm.AIcars[i], mySPs[i]);
+            // A car the player can see driving stays where it is: the next one of the pool goes instead.
+            for (int i = 0, k = TrafficBodies.NextMovable(gm.AIcars, 0, gm.playerTransform); i < mySPs.Count && k >= 0; i++, k = TrafficBodies.NextMovable(gm.AIcars, k + 1, gm.playerTransform))
+                if (TrafficBodies.SpotClear(mySPs[i], gm.AIcars[k], gm.allAIcars)) TrafficBodies.PlaceCar(gm.AIcars[k], mySPs[i]);
         }
         else
         {

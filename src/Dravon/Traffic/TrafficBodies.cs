@@ -27,6 +27,20 @@ public static class TrafficBodies
         else car.SetActive(true);
     }
 
+    /// <summary>A pool car driving this close to the player's car is in view, metres: it is not taken away to be placed elsewhere.</summary>
+    public const float InView = 150f;
+
+    /// <summary>The first pool entry from <paramref name="from"/> on that may be moved: waiting in the pool, or driving out of the player's view; -1 for none.</summary>
+    public static int NextMovable(IReadOnlyList<GameObject> pool, int from, Transform? player)
+    {
+        for (int i = Math.Max(from, 0); i < pool.Count; i++)
+        {
+            var car = pool[i];
+            if (!car.ActiveSelf || player == null || System.Numerics.Vector3.DistanceSquared(car.Transform.Position, player.Position) > InView * InView) return i;
+        }
+        return -1;
+    }
+
     /// <summary>Room a placed car needs: no other AI car this close to its spot, metres.</summary>
     public const float SpotClearance = 16f;
 

@@ -89,6 +89,27 @@ public sealed class TownTrafficTests
         Assert.InRange(first.Transform.Position.X, placed.X - 1f, placed.X + 1f);
     }
 
+    [Fact]
+    public void A_car_the_player_can_see_is_not_taken_away_to_an_oncoming_spot()
+    {
+        var (host, gm) = RoadTestInTown(5);
+        // The first car of the pool drives west along Main Street, in view of the junction the player turns at.
+        var first = gm.AIcars[0];
+        first.Transform.SetPositionAndRotation(new Vector3(10f, 0.5f, -1.75f), EulerMath.FromHeading(270f));
+        first.SetActive(true);
+        for (int i = 0; i < 50; i++) host.RunFrame(0.02f);
+
+        gm.PlaceCar(new Vector3(48.25f, 0f, -3f), EulerMath.FromHeading(0f));
+        for (int i = 0; i < 5; i++) host.RunFrame(0.02f);
+        gm.PlaceCar(new Vector3(48.25f, 0f, 8f), EulerMath.FromHeading(0f));
+        for (int i = 0; i < 60; i++) host.RunFrame(0.02f);
+
+        Assert.Empty(gm.carsAIsps);
+        var at = first.Transform.Position;
+        Assert.True(at.X < 10f && MathF.Abs(at.Z + 1.75f) < 1f, $"the car in view went to {at}");
+        Assert.Contains(host.ActiveScene!.FindObjectsOfType<VehicleAI>(), c => c.GameObject != first && c.Transform.Position.Z > 30f && c.Transform.Forward.Z < -0.9f);
+    }
+
     /// <summary>A road test in the full town with traffic on, a few frames in.</summary>
     private static (GameHost Host, Dravon.Examiner.GameManager Gm) RoadTestInTown(int seed)
     {
