@@ -58,7 +58,8 @@ internal static class TrafficPlacesBuilder
             if (!lane.FromNode.IsJunction || !lane.Road.Data.Traffic || lane.Length < 60f) continue;
             var opposite = lane.Opposite;
             var ahead = new List<float> { Math.Min(OncomingDistance, lane.Length * 0.6f) };
-            if (lane.Length >= 200f) ahead.Add(OncomingDistance + 60f);
+            // The centre's blocks are long enough for the second, so a turn there brings two cars to meet.
+            if (lane.Length >= OncomingDistance + 80f) ahead.Add(OncomingDistance + 60f);
             for (int i = 0; i < ahead.Count; i++)
             {
                 float along = opposite.Length - ahead[i];
