@@ -88,7 +88,7 @@ public sealed partial class GameManager
         w.WriteNumber("speed", Math.Round(f.SpeedKmh, 1));
         w.WriteString("gear", f.Gear);
         w.WriteString("indicator", f.IndicatorText);
-        w.WriteString("heading", f.Heading.ToString());
+        w.WriteString("heading", FaultHeadings.Key(f.Heading));
         Host.Trace.End();
     }
 
