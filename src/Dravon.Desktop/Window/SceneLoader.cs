@@ -33,6 +33,9 @@ internal sealed class SceneLoader
         return loader;
     }
 
+    /// <summary>The scene is still being built: the window's thread has time on its hands.</summary>
+    public bool IsBuilding => _thread.IsAlive;
+
     /// <summary>Waits for the scene; a failure in its build is thrown here as it was.</summary>
     public void Wait()
     {

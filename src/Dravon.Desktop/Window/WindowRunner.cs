@@ -80,6 +80,8 @@ public static class WindowRunner
         using (var scene = new SceneRenderer(Path.Combine(assets, "Textures")))
         using (var hud = new HudRenderer(fonts, Path.Combine(assets, "Sprites"), scene))
         {
+            // While the scene is still being built, the card gets its first draws over with.
+            if (firstScene is { IsBuilding: true } loading) scene.WarmUp(graphics.QualityLevel, memory.Width, memory.Height, () => loading.IsBuilding);
             // The scene built beside the window is in place before anything else touches the game.
             firstScene?.Wait();
             using var devices = new DeviceFeeder(host.Input);
