@@ -35,6 +35,8 @@ internal sealed class LitShader : IDisposable
         uniform vec3 sunDirection;
         uniform mat4 lightVP;
         uniform float normalBias;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
         out vec4 fragColor;
         out vec2 fragTexCoord;
         // Shares of the ambient and of the sun's light at this corner; the colours are the same everywhere.
@@ -52,6 +54,10 @@ internal sealed class LitShader : IDisposable
         #ifndef UNLIT
             // Surfaces facing the sky get a little more of the ambient light than walls and undersides.
             light = vec2(0.8 + 0.2 * n.y, max(dot(n, -sunDirection), 0.0));
+        #ifdef LIT_AT_CORNERS
+            // Nothing here varies the light across a face, so the corner's colour arrives already lit.
+            fragColor.rgb *= ambientColor * light.x + sunColor * light.y;
+        #endif
         #ifdef TWO_SIDED
             lightBack = vec2(0.8 - 0.2 * n.y, max(dot(-n, -sunDirection), 0.0));
         #endif
@@ -145,7 +151,7 @@ internal sealed class LitShader : IDisposable
             vec4 base = colDiffuse * fragColor;
         #endif
             vec3 rgb = base.rgb;
-        #ifndef UNLIT
+        #if !defined(UNLIT) && !defined(LIT_AT_CORNERS)
             vec2 share = light;
         #ifdef TWO_SIDED
             // Our fronts reach the card as back faces, except in a mirrored view.
@@ -273,6 +279,7 @@ internal sealed class LitShader : IDisposable
         if ((f & Features.Textured) != 0) header += "#define TEXTURED\n";
         if ((f & Features.Unlit) != 0) header += "#define UNLIT\n";
         if ((f & Features.TwoSided) != 0) header += "#define TWO_SIDED\n";
+        if ((f & (Features.Unlit | Features.Shadows | Features.Specular | Features.TwoSided)) == 0) header += "#define LIT_AT_CORNERS\n";
         var shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         return new Variant
         {

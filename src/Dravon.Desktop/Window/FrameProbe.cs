@@ -14,7 +14,7 @@ internal static partial class FrameProbe
 {
     public static readonly bool SkipHudText, SkipHudImages, SkipMinimap, SkipScene, SkipHud, SkipSky, Flat, Half, SkipMirrors, SkipShadows;
     private static readonly string? StagesFile = Environment.GetEnvironmentVariable("DRAVON_FRAME_STAGES");
-    public static readonly bool Stages = !string.IsNullOrEmpty(StagesFile) && Environment.GetEnvironmentVariable("DRAVON_FRAME_FREEZE") == null;
+    public static readonly bool Stages = !string.IsNullOrEmpty(StagesFile) && Environment.GetEnvironmentVariable("DRAVON_FRAME_TIMED") == "1";
 
     // DRAVON_FRAME_FREEZE=T,N: from game time T the game stands still and the same picture is drawn N times, so
     // two builds can be compared on identical frames by the processor time each costs.
