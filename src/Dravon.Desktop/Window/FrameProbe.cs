@@ -6,9 +6,9 @@ namespace Dravon.Desktop.Window;
 /// <summary>
 /// A bench's look inside the window's frame. DRAVON_FRAME_SKIP leaves parts out (comma list: scene, hud, hudtext,
 /// hudimages, minimap, sky, flat (one unlit program), half (half resolution), mirrors, shadows) so their cost shows
-/// by difference; DRAVON_FRAME_STAGES=FILE waits for the card after each stage and adds the mean time of each to
-/// FILE at the end; DRAVON_FRAME_FREEZE (below) measures one picture drawn again and again. Nothing a player sets
-/// reaches any of it.
+/// by difference; with DRAVON_FRAME_TIMED=1 the frame waits for the card after each stage and the mean time of each
+/// goes to the file DRAVON_FRAME_STAGES names; DRAVON_FRAME_FREEZE (below) measures one picture drawn again and
+/// again. Nothing a player sets reaches any of it.
 /// </summary>
 internal static partial class FrameProbe
 {
