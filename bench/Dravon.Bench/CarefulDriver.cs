@@ -26,6 +26,7 @@ public sealed class CarefulDriver
     private readonly List<(Vector3 At, firstComerCheck Sensor)> _zebras = new();
     private readonly List<(Vector3 At, Vector3 Along, yieldManager Zone)> _yields = new();
     private int _stoppedAt = -1;
+    private float _speed;
     private float _stoodFor;
     private string _stopWhy = "-";
     private Scene? _scene;
@@ -98,6 +99,7 @@ public sealed class CarefulDriver
         var p = Flat(car.Position);
         var forward = Vector3.Normalize(Flat(car.Forward));
         float speed = Vector3.Dot(body.Velocity, forward);
+        _speed = speed;
 
         if (_releaseSignal)
         {
@@ -144,7 +146,9 @@ public sealed class CarefulDriver
         float corner = _segment % PerLeg == 0 ? Vector3.Distance(p, end) + 9f : 0f;
         if (corner < 30f) target = MathF.Min(target, TurnSpeed + MathF.Sqrt(2f * Brake * MathF.Max(corner - 12f, 0f)));
         // Along the bonnet and towards where it steers: through a turn the car ahead is round the bend.
-        float ahead = MathF.Min(CarAhead(p, forward, _passing > 0f ? 1.5f : Gap), CarAhead(p, to, _passing > 0f ? 1.5f : Gap));
+        // Through a turn the bonnet sweeps over the other lane: there only the way it steers counts.
+        float gap = _passing > 0f ? 1.5f : Gap;
+        float ahead = turning ? CarAhead(p, to, gap) : MathF.Min(CarAhead(p, forward, gap), CarAhead(p, to, gap));
         if (_passing > 0f) target = MathF.Min(target, 3f);
         _waited = ahead < 0.5f && speed < 0.3f ? _waited + 1f / 50f : 0f;
         // Only a car standing for good is passed, away from junctions and with the other lane clear far ahead.
@@ -215,9 +219,11 @@ public sealed class CarefulDriver
         float best = Cruise;
         foreach (var (at, lineAlong, halfWidth, head) in _lines)
         {
-            if (!head.redMe || Vector3.Dot(forward, lineAlong) < 0.7f) continue;
+            if (!(head.redMe || head.yellowTime) || Vector3.Dot(forward, lineAlong) < 0.7f) continue;
             var d = at - p;
             float ahead = Vector3.Dot(d, forward) - 2.5f;
+            // At yellow, stop when that is comfortable; go on only when too close to stop.
+            if (!head.redMe && _speed * _speed / (2f * Brake) > ahead - 1f) continue;
             var across = new Vector3(lineAlong.Z, 0f, -lineAlong.X);
             if (ahead < -0.5f || ahead > 45f || MathF.Abs(Vector3.Dot(d, across)) > halfWidth + 1f) continue;
             best = MathF.Min(best, MathF.Sqrt(2f * Brake * MathF.Max(ahead - 1.5f, 0f)));
