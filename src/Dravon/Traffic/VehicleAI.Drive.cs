@@ -392,7 +392,7 @@ public sealed partial class VehicleAI
         if (towards.LengthSquared() < 1f) return false;
         towards = Vector3.Normalize(towards);
         if (Vector3.Dot(towards, Flat(Transform.Forward)) > 0.9f) return false;
-        return !Reaches(other, origin, towards, 0.25f, out _);
+        return !Reaches(other, origin, towards, 0.45f, out _);
     }
 
     /// <summary>Whether the other car's body reaches into this car's path along <paramref name="forward"/>, widened by a margin.</summary>
