@@ -1,11 +1,19 @@
 #!/usr/bin/env bash
 # The town's traffic over a simulated hour, and a six-minute drive round the centre, headless.
-#   bench/traffic-soak.sh [MINUTES]   (default 60; the drive is always six minutes)
+#   bench/traffic-soak.sh [MINUTES]                (default 60; the drive is always six minutes)
+#   bench/traffic-soak.sh [MINUTES] --seeds 1,2,3  (only the hour, once per seed, side by side)
 # Prints the end event's traffic counters of each run. Expected for the hour: 0 red-light runs, barrier runs,
 # crossing passes and collisions between AI cars.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-minutes=${1:-60}
+minutes=60
+seeds=
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --seeds) seeds=${2//,/ }; shift 2 ;;
+    *) minutes=$1; shift ;;
+  esac
+done
 out=${TMPDIR:-/tmp}/dravon-traffic-soak
 mkdir -p "$out"
 dotnet build src/Dravon.Desktop -c Release -v q -nologo >/dev/null
@@ -29,9 +37,27 @@ for m in range(1, minutes):
     print("%.1f teleport %g %g %g" % ((t + 1.5,) + here))
 print("%d quit" % (minutes * 60))
 PY
-rm -rf "$out/prefs-soak"
-$game --headless --scene 2 --fps 50 --frames $((minutes * 60 * 50 + 50)) --seed 1 --prefs "$out/prefs-soak" "${prefs[@]}" \
-  --state-every 10 --script "$out/soak.txt" --trace "$out/soak.jsonl"
+hour() {  # SEED TAG: the hour with that seed, its trace in $out/soak$TAG.jsonl
+  rm -rf "$out/prefs-soak$2"
+  $game --headless --scene 2 --fps 50 --frames $((minutes * 60 * 50 + 50)) --seed "$1" --prefs "$out/prefs-soak$2" "${prefs[@]}" \
+    --state-every 10 --script "$out/soak.txt" --trace "$out/soak$2.jsonl"
+}
+
+if [ -n "$seeds" ]; then
+  # The seeds side by side, then each one's counters and the cars and places of its faults.
+  for seed in $seeds; do hour "$seed" "-$seed" & done
+  wait
+  faults=0
+  for seed in $seeds; do
+    echo "hour (${minutes} min), seed $seed:"
+    grep '"type":"end"' "$out/soak-$seed.jsonl" | sed 's/.*"traffic":/  /; s/}}$/}/'
+    if grep -E '"type":"(redLightRun|barrierRun|crossingPass|aiCollision)"' "$out/soak-$seed.jsonl" | sed 's/^/    /'; then faults=1; fi
+  done
+  echo "traces in $out"
+  exit $faults
+fi
+
+hour 1 ""
 echo "hour (${minutes} min):"
 grep '"type":"end"' "$out/soak.jsonl" | sed 's/.*"traffic":/  /; s/}}$/}/'
 
