@@ -218,6 +218,35 @@ public sealed class TrafficRulesTests
         Assert.Equal((aiCollisions, aiHitPlayer), (counters.aiCollisions, counters.aiHitPlayer));
     }
 
+    [Theory]
+    // Only an AI car that drove into the player's car from behind or the side is to blame (that one counts: the
+    // "Player" row of the blind-car test above); these two touch the player's car all the same.
+    [InlineData("AI car into the player's bonnet", 0)]
+    [InlineData("player into a standing AI car", 0)]
+    public void Meeting_the_players_car_is_counted_against_the_AI_car_only_when_it_was_to_blame(string how, int aiHitPlayer)
+    {
+        Rigidbody playerBody = null!;
+        var rig = new TrafficRig(new[] { TrafficRig.North(-40f, 200f) }, new[] { System.Array.Empty<int>() }, r =>
+        {
+            bool playerDrives = how == "player into a standing AI car";
+            var player = r.Scene.CreateObject("Player car");
+            player.Tag = "Player";
+            player.Layer = Layers.Zendo;
+            player.Transform.SetPositionAndRotation(new Vector3(0f, 0f, playerDrives ? 22f : 30f), EulerMath.FromHeading(how == "AI car into the player's bonnet" ? 180f : 0f));
+            playerBody = player.AddComponent(new Rigidbody { Mass = 1500f });
+            player.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 1.2f, 4f), Center = new Vector3(0f, 0.8f, 0f) });
+            var ai = r.AddCar(new Vector3(0f, 0f, playerDrives ? 30f : -20f));
+            if (playerDrives) ai.vehicleStatus = Status.STOP;
+            ai.raysNumber = -2;
+            ai.sensorLength = ai.carLookAhead = ai.walkerLookAhead = 0f;
+            r.Scene.CreateObject("Referee").AddComponent(new TrafficReferee());
+        });
+        rig.Run(0.1f);
+        if (how == "player into a standing AI car") playerBody.Velocity = new Vector3(0f, 0f, 10f);
+        rig.Run(10f);
+        Assert.Equal(aiHitPlayer, Counters(rig).aiHitPlayer);
+    }
+
     [Fact]
     public void A_car_sees_a_walker_standing_in_its_lane_from_afar_and_stops_short()
     {
