@@ -14,7 +14,7 @@ public static class HeadlessBench
         double? waiting = Measure("waiting in the seat", frames, seed, folder =>
         {
             string file = Path.Combine(folder, "waiting.txt");
-            File.WriteAllText(file, "0.2 tap <Keyboard>/b\n0.4 tap <Keyboard>/i\n1 tap <Keyboard>/c\n");
+            File.WriteAllText(file, "0.1 tap <Keyboard>/b\n0.3 tap <Keyboard>/i\n0.5 tap <Keyboard>/c\n");
             return file;
         });
         return drive == 0 && waiting == 0 ? 0 : 1;

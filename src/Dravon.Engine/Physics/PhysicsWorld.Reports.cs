@@ -70,6 +70,7 @@ public sealed partial class PhysicsWorld
         _contactPairs.EnsureCapacity(ReadyCollisions);
         _triggerPairs.EnsureCapacity(ReadyCollisions);
         _reports.Capacity = Math.Max(_reports.Capacity, ReadyCollisions * 2);
+        _queued.Capacity = Math.Max(_queued.Capacity, ReadyCollisions);
     }
 
     private Collision RentCollision()
