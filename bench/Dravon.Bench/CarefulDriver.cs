@@ -148,7 +148,7 @@ public sealed class CarefulDriver
         // Along the bonnet and towards where it steers: through a turn the car ahead is round the bend.
         // Through a turn the bonnet sweeps over the other lane: there only the way it steers counts.
         float gap = _passing > 0f ? 1.5f : Gap;
-        float ahead = turning ? CarAhead(p, to, gap) : MathF.Min(CarAhead(p, forward, gap), CarAhead(p, to, gap));
+        float ahead = turning ? CarOnPath(p, gap) : MathF.Min(CarAhead(p, forward, gap), CarAhead(p, to, gap));
         if (_passing > 0f) target = MathF.Min(target, 3f);
         _waited = ahead < 0.5f && speed < 0.3f ? _waited + 1f / 50f : 0f;
         // Only a car standing for good is passed, away from junctions and with the other lane clear far ahead.
@@ -193,6 +193,50 @@ public sealed class CarefulDriver
         return at;
     }
 
+    /// <summary>
+    /// Through a turn: speed that keeps a safe gap to the nearest car whose body lies on the path the car is about
+    /// to follow round the curve (a straight look ahead would sweep over the other lane).
+    /// </summary>
+    private float CarOnPath(Vector3 p, float gap)
+    {
+        if (_traffic == null) return Cruise;
+        float best = Cruise;
+        int k = _segment;
+        var a = _path[k];
+        var b = _path[(k + 1) % _path.Length];
+        var ab = b - a;
+        float t = Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        var at = a + ab * t;
+        float travelled = 0f;
+        // One sample a metre along the path, 30 m ahead.
+        for (int n = 0; n < 30; n++)
+        {
+            float left = Vector3.Distance(at, b);
+            while (left < 1f)
+            {
+                travelled += left;
+                at = b;
+                k = (k + 1) % _path.Length;
+                b = _path[(k + 1) % _path.Length];
+                left = Vector3.Distance(at, b);
+            }
+            at += Vector3.Normalize(b - at);
+            travelled += 1f;
+            foreach (var ai in _traffic.drivers)
+            {
+                if (!ai.GameObject.ActiveInHierarchy) continue;
+                var d = at - Flat(ai.Transform.Position);
+                var of = Vector3.Normalize(Flat(ai.Transform.Forward));
+                var or = new Vector3(of.Z, 0f, -of.X);
+                // Distance from the sample to the other car's outline, against this car's half width.
+                float dx = MathF.Max(MathF.Abs(Vector3.Dot(d, or)) - 0.95f, 0f), dz = MathF.Max(MathF.Abs(Vector3.Dot(d, of)) - 2.3f, 0f);
+                if (dx * dx + dz * dz > 1.1f * 1.1f) continue;
+                return MathF.Min(best, MathF.Sqrt(2f * Brake * MathF.Max(travelled - gap + 2.3f, 0f)));
+            }
+        }
+        return best;
+    }
+
     /// <summary>Speed that keeps a safe gap to the nearest car in the lane ahead.</summary>
     private float CarAhead(Vector3 p, Vector3 forward, float gap)
     {
@@ -207,7 +251,7 @@ public sealed class CarefulDriver
             // The other car's own width across the lane: one standing at an angle pokes its corner into it.
             var of = Flat(ai.Transform.Forward);
             float reach = MathF.Abs(Vector3.Dot(of, right)) * 2.3f + MathF.Abs(Vector3.Dot(of, forward)) * 0.95f;
-            if (along < 0f || along > 35f || MathF.Abs(Vector3.Dot(d, right)) - reach > 1.3f) continue;
+            if (along < 0f || along > 35f || MathF.Abs(Vector3.Dot(d, right)) - reach > 1.1f) continue;
             best = MathF.Min(best, MathF.Sqrt(2f * Brake * MathF.Max(along - gap, 0f)));
         }
         return best;
