@@ -13,6 +13,8 @@ public sealed partial class GameManager
         // Cached once: notices are scheduled from the per-frame checks.
         _clearNotice = ScheduledClearNotice;
         _deferredClearNotice = DeferredClearNotice;
+        // The rule book behind the faults is made when first read; read now, the first fault of a drive costs no table.
+        _ = Debrief.FaultRules.Prefixes;
     }
 
     protected override void Awake()
