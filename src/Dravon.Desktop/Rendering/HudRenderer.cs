@@ -20,6 +20,8 @@ internal sealed class HudRenderer : IDisposable
     private readonly SpriteAtlas _sprites;
     private readonly Texture2D _white;
     private int _screenH;
+    // What each display's picture showed when it was last drawn.
+    private readonly Dictionary<string, int> _prints = new(StringComparer.Ordinal);
 
     /// <param name="fonts">The faces, started before the window opened.</param>
     public HudRenderer(FontSet.Loading fonts, string spriteFolder, SceneRenderer scene)
@@ -59,24 +61,19 @@ internal sealed class HudRenderer : IDisposable
             var canvas = canvases[c];
             if (canvas.TargetTexture is not { } name || !canvas.IsActiveAndEnabled) continue;
             int w = Math.Max(1, (int)canvas.TargetSize.X), h = Math.Max(1, (int)canvas.TargetSize.Y);
-            float scale = DisplayScale(host.ScreenHeight);
-            var target = _scene.Targets.Get(name, Math.Max(1, (int)(w * scale)), Math.Max(1, (int)(h * scale)));
+            var list = host.Ui.CollectDrawList(canvas);
+            int print = DisplayPrint.Of(list);
+            // A picture that would come out the same is kept: switching the card to a texture costs it a whole pass.
+            if (_scene.Targets.Has(name, w, h) && _prints.TryGetValue(name, out int last) && last == print) continue;
+            _prints[name] = print;
+            var target = _scene.Targets.Get(name, w, h);
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(new RlColor(8, 9, 12, 255));
             _screenH = h;
-            Rlgl.PushMatrix();
-            Rlgl.Scalef(scale, scale, 1f);
-            Draw(host.Ui.CollectDrawList(canvas));
-            Rlgl.PopMatrix();
+            Draw(list);
             Raylib.EndTextureMode();
         }
     }
-
-    /// <summary>
-    /// Share of its full size a display in the scene is drawn at: a dashboard seen from the seat covers about a
-    /// third of its texture's width at 720 lines, so a full-size picture would be filled four times for nothing.
-    /// </summary>
-    public static float DisplayScale(int screenHeight) => Math.Clamp(screenHeight / 1440f, 0.5f, 1f);
 
     private void Draw(IReadOnlyList<Graphic> list)
     {

@@ -38,6 +38,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private int _translucentCount;
     private Scene? _scene;
     private GameMaterial? _lastMaterial;
+    private bool _opaquePass;
     private bool _lastShaded;
 
     public RenderTargets Targets { get; } = new();
@@ -333,9 +334,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         // Near to far, so that hidden surfaces fail the depth test before shading (the card is often a CPU).
         Sort(_opaque, _opaqueCount, nearFirst: true);
-        // Opaque surfaces replace what is behind them: blending would only make the card read every pixel back.
-        Rlgl.DisableColorBlend();
+        _opaquePass = true;
         for (int i = 0; i < _opaqueCount; i++) Draw(_opaque[i].Renderer, _opaque[i].World, camera.Mirrored, _opaque[i].Shaded);
+        _opaquePass = false;
         Rlgl.EnableColorBlend();
         // Far to near, so that nearer see-through surfaces blend over farther ones.
         Sort(_translucent, _translucentCount, nearFirst: false);
@@ -366,6 +367,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 if (Targets.TryGetTexture(name, out var target)) { tex = target; textured = true; }
                 else if (_textures.TryGet(name, out var picture)) { tex = picture; flip = true; textured = true; }
             }
+            // Plain opaque surfaces replace what is behind them: blending would only make the card read every pixel
+            // back. A picture keeps it, as a display's picture shows the cabin through its see-through parts.
+            if (_opaquePass && textured) Rlgl.EnableColorBlend();
+            else if (_opaquePass) Rlgl.DisableColorBlend();
             var features = Window.FrameProbe.Flat ? LitShader.Features.Unlit : _shader.For(mat, textured, shaded);
             var shader = _shader.Use(features);
             Counters.MaterialSwitches++;
