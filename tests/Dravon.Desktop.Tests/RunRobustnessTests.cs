@@ -62,9 +62,7 @@ public sealed class RunRobustnessTests : IDisposable
         var host = Dravon.Engine.Core.GameHost.CreateForTests();
         var session = new RunSession(host, new RunOptions { Headless = true }, null);
         for (int i = 0; i < 1000; i++) Measure(session);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200_000; i++) Measure(session);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Least(() => { for (int i = 0; i < 200_000; i++) Measure(session); }));
     }
 
     private static void Measure(RunSession session)

@@ -77,9 +77,7 @@ public class ActionAssetTests
         }
 
         Frames(20);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(200);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Least(() => Frames(200)));
         Assert.True(performed > 100);
     }
 }

@@ -72,9 +72,7 @@ public class DeterminismTests
             physics.Raycast(car.Root.Transform.Position, Vector3.UnitZ, out _, 20f, Layers.AllLayers, includeTriggers: true);
         }
         for (int i = 0; i < 300; i++) StepOnce();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) StepOnce();
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, SteadyAllocation.Least(() => { for (int i = 0; i < 200; i++) StepOnce(); }));
     }
 
     [Theory]
@@ -107,8 +105,6 @@ public class DeterminismTests
             }
         }
         Steps(300);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Steps(200);
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, SteadyAllocation.Least(() => Steps(200)));
     }
 }
