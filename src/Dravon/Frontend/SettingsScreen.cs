@@ -17,12 +17,13 @@ public static class SettingsScreen
     public static readonly string[] AntiAliasingCaptions = { "Off", "2x", "4x", "8x" };
 
     /// <summary>
-    /// Gives a scene its graphics settings: a <see cref="Load_Settings"/> that applies the stored choices when the
-    /// scene starts, and the settings screen, closed.
+    /// Gives a scene its graphics settings: the post-effect volume whose bloom the settings switch, a
+    /// <see cref="Load_Settings"/> that applies the stored choices when the scene starts, and the settings screen, closed.
     /// </summary>
     public static Settings_Menu AddToScene(Scene scene, bool isFirstScene)
     {
-        scene.CreateObject("Load Settings").AddComponent(new Load_Settings { isFirstScene = isFirstScene });
+        var volume = scene.CreateObject("Global Volume").AddComponent(new PostEffectVolume { Bloom = new BloomEffect { Active = false } });
+        scene.CreateObject("Load Settings").AddComponent(new Load_Settings { isFirstScene = isFirstScene, globalVolume = volume });
         return Create(scene);
     }
 
