@@ -5,22 +5,31 @@ namespace Dravon.Desktop.Rendering;
 
 /// <summary>
 /// The glow round bright parts of the 3D view: the bright parts of the finished view, at a quarter of its size,
-/// blurred one way and then the other, and added back over the view.
+/// blurred one way and then the other, and added back as the view is put on the screen.
 /// </summary>
 internal sealed unsafe class BloomPass : IDisposable
 {
+    // Four bilinear taps at the corners of a 4x4 block average all its pixels, so thin bright lines (road markings)
+    // glow steadily instead of flickering as they cross the quarter-size grid.
     private const string BrightSource = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform float threshold;
+        uniform vec2 texel;
         out vec4 finalColor;
+        vec3 bright(vec2 uv)
+        {
+            vec3 c = texture(texture0, uv).rgb;
+            float peak = max(max(c.r, c.g), c.b);
+            return c * (max(peak - threshold, 0.0) / max(peak, 0.0001));
+        }
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            float peak = max(max(c.r, c.g), c.b);
-            finalColor = vec4(c * (max(peak - threshold, 0.0) / max(peak, 0.0001)), 1.0);
+            vec3 sum = bright(fragTexCoord + vec2(-texel.x, -texel.y)) + bright(fragTexCoord + vec2(texel.x, -texel.y))
+                     + bright(fragTexCoord + vec2(-texel.x, texel.y)) + bright(fragTexCoord + vec2(texel.x, texel.y));
+            finalColor = vec4(sum * 0.25, 1.0);
         }
         """;
 
@@ -40,8 +49,24 @@ internal sealed unsafe class BloomPass : IDisposable
         }
         """;
 
-    private readonly Shader _bright, _blur;
-    private readonly int _threshold, _step;
+    // The view and its glow in one pass over the screen, rather than a copy and then an added layer.
+    private const string CompositeSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D glow;
+        uniform float intensity;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb + texture(glow, fragTexCoord).rgb * intensity;
+            finalColor = vec4(min(c, vec3(1.0)), 1.0);
+        }
+        """;
+
+    private readonly Shader _bright, _blur, _composite;
+    private readonly int _threshold, _texel, _step, _glow, _intensity;
     private RenderTexture2D _a, _b;
 
     public BloomPass()
@@ -50,12 +75,21 @@ internal sealed unsafe class BloomPass : IDisposable
             _bright = Raylib.LoadShaderFromMemory(null, (sbyte*)bright);
         fixed (byte* blur = System.Text.Encoding.UTF8.GetBytes(BlurSource + "\0"))
             _blur = Raylib.LoadShaderFromMemory(null, (sbyte*)blur);
+        fixed (byte* composite = System.Text.Encoding.UTF8.GetBytes(CompositeSource + "\0"))
+            _composite = Raylib.LoadShaderFromMemory(null, (sbyte*)composite);
         _threshold = Raylib.GetShaderLocation(_bright, "threshold");
+        _texel = Raylib.GetShaderLocation(_bright, "texel");
         _step = Raylib.GetShaderLocation(_blur, "stepUv");
+        _glow = Raylib.GetShaderLocation(_composite, "glow");
+        _intensity = Raylib.GetShaderLocation(_composite, "intensity");
     }
 
-    /// <summary>Adds the glow of <paramref name="view"/> (a render texture) over the screen rectangle it was drawn to.</summary>
-    public void Apply(Texture2D view, Rectangle screen, float threshold, float intensity)
+    /// <summary>
+    /// Draws <paramref name="view"/> (a render texture) over the screen rectangle with the glow of its bright parts
+    /// added: the bright parts at a quarter of the size, blurred across and then down, in four quarter-size passes
+    /// and one full-size one.
+    /// </summary>
+    public void Draw(Texture2D view, Rectangle screen, float threshold, float intensity)
     {
         int w = Math.Max(1, view.Width / 4), h = Math.Max(1, view.Height / 4);
         Ensure(ref _a, w, h);
@@ -64,17 +98,22 @@ internal sealed unsafe class BloomPass : IDisposable
         var small = new Rectangle(0, 0, w, -h);
 
         Raylib.SetShaderValue(_bright, _threshold, Math.Clamp(threshold, 0f, 0.99f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_bright, _texel, new Vector2(1f / view.Width, 1f / view.Height), ShaderUniformDataType.Vec2);
         Pass(_a, _bright, view, full, new Rectangle(0, 0, w, h));
-        Raylib.SetShaderValue(_blur, _step, new Vector2(1f / w, 0f), ShaderUniformDataType.Vec2);
+        // Steps of two texels widen the glow to about a fiftieth of the screen for the same five taps.
+        Raylib.SetShaderValue(_blur, _step, new Vector2(Spread / w, 0f), ShaderUniformDataType.Vec2);
         Pass(_b, _blur, _a.Texture, small, new Rectangle(0, 0, w, h));
-        Raylib.SetShaderValue(_blur, _step, new Vector2(0f, 1f / h), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_blur, _step, new Vector2(0f, Spread / h), ShaderUniformDataType.Vec2);
         Pass(_a, _blur, _b.Texture, small, new Rectangle(0, 0, w, h));
 
-        byte k = (byte)Math.Clamp((int)(intensity * 255f), 0, 255);
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        Raylib.DrawTexturePro(_a.Texture, small, screen, Vector2.Zero, 0f, new Raylib_cs.Color(k, k, k, (byte)255));
-        Raylib.EndBlendMode();
+        Raylib.BeginShaderMode(_composite);
+        Raylib.SetShaderValue(_composite, _intensity, Math.Max(0f, intensity), ShaderUniformDataType.Float);
+        Raylib.SetShaderValueTexture(_composite, _glow, _a.Texture);
+        Raylib.DrawTexturePro(view, full, screen, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        Raylib.EndShaderMode();
     }
+
+    private const float Spread = 2f;
 
     private static void Pass(RenderTexture2D into, Shader shader, Texture2D from, Rectangle source, Rectangle dest)
     {
@@ -100,5 +139,6 @@ internal sealed unsafe class BloomPass : IDisposable
         if (_b.Id != 0) Raylib.UnloadRenderTexture(_b);
         Raylib.UnloadShader(_bright);
         Raylib.UnloadShader(_blur);
+        Raylib.UnloadShader(_composite);
     }
 }

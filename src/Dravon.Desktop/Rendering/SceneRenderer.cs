@@ -138,8 +138,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
             var src = new Rectangle(0, 0, view.Texture.Width, -view.Texture.Height);
             var dst = new Rectangle(0, 0, host.ScreenWidth, host.ScreenHeight);
-            Raylib.DrawTexturePro(view.Texture, src, dst, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
-            if (bloom != null) (_bloom ??= new BloomPass()).Apply(view.Texture, dst, bloom.Threshold, bloom.Intensity);
+            if (bloom != null) (_bloom ??= new BloomPass()).Draw(view.Texture, dst, bloom.Threshold, bloom.Intensity);
+            else Raylib.DrawTexturePro(view.Texture, src, dst, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
         }
         Array.Clear(_cameras, 0, count);
         Array.Clear(_items, 0, _itemCount);

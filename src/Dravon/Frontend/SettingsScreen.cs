@@ -22,7 +22,7 @@ public static class SettingsScreen
     /// </summary>
     public static Settings_Menu AddToScene(Scene scene, bool isFirstScene)
     {
-        var volume = scene.CreateObject("Global Volume").AddComponent(new PostEffectVolume { Bloom = new BloomEffect { Active = false } });
+        var volume = scene.CreateObject("Global Volume").AddComponent(new PostEffectVolume { Bloom = new BloomEffect { Active = false, Threshold = 0.7f, Intensity = 0.9f } });
         scene.CreateObject("Load Settings").AddComponent(new Load_Settings { isFirstScene = isFirstScene, globalVolume = volume });
         return Create(scene);
     }
