@@ -86,7 +86,7 @@ internal sealed unsafe class BloomPass : IDisposable
 
     /// <summary>
     /// Draws <paramref name="view"/> (a render texture) over the screen rectangle with the glow of its bright parts
-    /// added: the bright parts at a quarter of the size, blurred across and then down, in four quarter-size passes
+    /// added: the bright parts at a quarter of the size, blurred across and then down, in three quarter-size passes
     /// and one full-size one.
     /// </summary>
     public void Draw(Texture2D view, Rectangle screen, float threshold, float intensity)
@@ -114,6 +114,9 @@ internal sealed unsafe class BloomPass : IDisposable
     }
 
     private const float Spread = 2f;
+
+    /// <summary>The quarter-size passes a glow takes: bright parts, blur across, blur down.</summary>
+    public const int SmallPasses = 3;
 
     private static void Pass(RenderTexture2D into, Shader shader, Texture2D from, Rectangle source, Rectangle dest)
     {

@@ -14,6 +14,10 @@ public sealed class RenderCounters
     public int Visible, Culled;
     /// <summary>Mirror pictures drawn afresh this frame.</summary>
     public int MirrorViews;
+    /// <summary>Full-size passes that put a view drawn into a texture on the screen (smaller views, the glow).</summary>
+    public int ScreenPasses;
+    /// <summary>Quarter-size passes of the glow.</summary>
+    public int BloomPasses;
 
     public int DrawCalls => MainDraws + MirrorDraws + ShadowDraws;
 
@@ -24,6 +28,7 @@ public sealed class RenderCounters
         MaterialSwitches = ShaderSwitches = 0;
         Visible = Culled = 0;
         MirrorViews = 0;
+        ScreenPasses = BloomPasses = 0;
     }
 
     public void Add(RenderCounters f)
@@ -37,6 +42,8 @@ public sealed class RenderCounters
         Visible += f.Visible;
         Culled += f.Culled;
         MirrorViews += f.MirrorViews;
+        ScreenPasses += f.ScreenPasses;
+        BloomPasses += f.BloomPasses;
     }
 
     /// <summary>Writes the per-frame means of <paramref name="frames"/> frames summed here.</summary>
@@ -54,6 +61,8 @@ public sealed class RenderCounters
         w.WriteNumber("shaderSwitches", Math.Round(ShaderSwitches / n, 1));
         w.WriteNumber("visible", Math.Round(Visible / n, 1));
         w.WriteNumber("culled", Math.Round(Culled / n, 1));
+        w.WriteNumber("screenPasses", Math.Round(ScreenPasses / n, 2));
+        w.WriteNumber("bloomPasses", Math.Round(BloomPasses / n, 2));
         w.WriteEndObject();
     }
 }

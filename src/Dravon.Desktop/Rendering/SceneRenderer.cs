@@ -138,7 +138,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
             var src = new Rectangle(0, 0, view.Texture.Width, -view.Texture.Height);
             var dst = new Rectangle(0, 0, host.ScreenWidth, host.ScreenHeight);
-            if (bloom != null) (_bloom ??= new BloomPass()).Draw(view.Texture, dst, bloom.Threshold, bloom.Intensity);
+            Counters.ScreenPasses++;
+            if (bloom != null)
+            {
+                (_bloom ??= new BloomPass()).Draw(view.Texture, dst, bloom.Threshold, bloom.Intensity);
+                Counters.BloomPasses += BloomPass.SmallPasses;
+            }
             else Raylib.DrawTexturePro(view.Texture, src, dst, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
         }
         Array.Clear(_cameras, 0, count);
