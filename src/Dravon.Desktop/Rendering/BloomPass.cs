@@ -5,7 +5,7 @@ namespace Dravon.Desktop.Rendering;
 
 /// <summary>
 /// The glow round bright parts of the 3D view: the bright parts of the finished view, at a quarter of its size,
-/// blurred one way and then the other, and added back as the view is put on the screen.
+/// blurred, and added back as the view is put on the screen.
 /// </summary>
 internal sealed unsafe class BloomPass : IDisposable
 {
@@ -33,6 +33,8 @@ internal sealed unsafe class BloomPass : IDisposable
         }
         """;
 
+    // One pass over both axes: a 5x5 grid of filtered taps reaches four texels each way, so the glow needs one
+    // quarter-size pass fewer; on a software renderer each pass costs more than its taps.
     private const string BlurSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -40,11 +42,14 @@ internal sealed unsafe class BloomPass : IDisposable
         uniform sampler2D texture0;
         uniform vec2 stepUv;
         out vec4 finalColor;
+        const float offsets[5] = float[](-3.3, -1.41, 0.0, 1.41, 3.3);
+        const float weights[5] = float[](0.094, 0.304, 0.204, 0.304, 0.094);
         void main()
         {
-            vec3 sum = texture(texture0, fragTexCoord).rgb * 0.2270270;
-            sum += (texture(texture0, fragTexCoord + stepUv * 1.3846154).rgb + texture(texture0, fragTexCoord - stepUv * 1.3846154).rgb) * 0.3162162;
-            sum += (texture(texture0, fragTexCoord + stepUv * 3.2307692).rgb + texture(texture0, fragTexCoord - stepUv * 3.2307692).rgb) * 0.0702703;
+            vec3 sum = vec3(0.0);
+            for (int y = 0; y < 5; y++)
+                for (int x = 0; x < 5; x++)
+                    sum += texture(texture0, fragTexCoord + stepUv * vec2(offsets[x], offsets[y])).rgb * (weights[x] * weights[y]);
             finalColor = vec4(sum, 1.0);
         }
         """;
@@ -86,8 +91,7 @@ internal sealed unsafe class BloomPass : IDisposable
 
     /// <summary>
     /// Draws <paramref name="view"/> (a render texture) over the screen rectangle with the glow of its bright parts
-    /// added: the bright parts at a quarter of the size, blurred across and then down, in three quarter-size passes
-    /// and one full-size one.
+    /// added: the bright parts at a quarter of the size, then blurred, in two quarter-size passes and one full-size one.
     /// </summary>
     public void Draw(Texture2D view, Rectangle screen, float threshold, float intensity)
     {
@@ -100,23 +104,18 @@ internal sealed unsafe class BloomPass : IDisposable
         Raylib.SetShaderValue(_bright, _threshold, Math.Clamp(threshold, 0f, 0.99f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_bright, _texel, new Vector2(1f / view.Width, 1f / view.Height), ShaderUniformDataType.Vec2);
         Pass(_a, _bright, view, full, new Rectangle(0, 0, w, h));
-        // Steps of two texels widen the glow to about a fiftieth of the screen for the same five taps.
-        Raylib.SetShaderValue(_blur, _step, new Vector2(Spread / w, 0f), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_blur, _step, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
         Pass(_b, _blur, _a.Texture, small, new Rectangle(0, 0, w, h));
-        Raylib.SetShaderValue(_blur, _step, new Vector2(0f, Spread / h), ShaderUniformDataType.Vec2);
-        Pass(_a, _blur, _b.Texture, small, new Rectangle(0, 0, w, h));
 
         Raylib.BeginShaderMode(_composite);
         Raylib.SetShaderValue(_composite, _intensity, Math.Max(0f, intensity), ShaderUniformDataType.Float);
-        Raylib.SetShaderValueTexture(_composite, _glow, _a.Texture);
+        Raylib.SetShaderValueTexture(_composite, _glow, _b.Texture);
         Raylib.DrawTexturePro(view, full, screen, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
         Raylib.EndShaderMode();
     }
 
-    private const float Spread = 2f;
-
-    /// <summary>The quarter-size passes a glow takes: bright parts, blur across, blur down.</summary>
-    public const int SmallPasses = 3;
+    /// <summary>The quarter-size passes a glow takes: bright parts, then the blur.</summary>
+    public const int SmallPasses = 2;
 
     private static void Pass(RenderTexture2D into, Shader shader, Texture2D from, Rectangle source, Rectangle dest)
     {
