@@ -39,9 +39,13 @@ public static class Game
     }
 
     /// <summary>Runs the window under a virtual display of its own.</summary>
-    public static (int Code, string Errors) RunWindow(TimeSpan timeout, params string[] args)
+    public static (int Code, string Errors) RunWindow(TimeSpan timeout, params string[] args) => RunWindow(timeout, [], args);
+
+    /// <summary>Runs the window under a virtual display of its own, with these environment variables set.</summary>
+    public static (int Code, string Errors) RunWindow(TimeSpan timeout, (string Name, string Value)[] environment, params string[] args)
     {
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         foreach (var a in new[] { "-a", "-n", Random.Shared.Next(100, 30000).ToString(), "-s", "-screen 0 1280x720x24", "dotnet", Dll }.Concat(args)) start.ArgumentList.Add(a);
         using var p = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start");
         var err = p.StandardError.ReadToEndAsync();

@@ -61,6 +61,49 @@ public static class WindowBench
                 Directory.Delete(folder, recursive: true);
             }
         }
+        ok &= Steady(a);
         return ok ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The steady frame per view at the default level: the car waiting, belt on and engine running, in traffic with
+    /// pedestrians, measured from a game time when every pool has grown. The window's probe books the bytes of each
+    /// stage of its loop; any byte fails the run.
+    /// </summary>
+    private static bool Steady(Args a)
+    {
+        double warmUp = a.Number("warm-up", 30), steady = a.Number("steady-seconds", 20);
+        string only = a.Text("view", "both");
+        bool ok = true;
+        foreach (var (view, _) in Views)
+        {
+            if (only != "both" && only != view) continue;
+            string folder = Game.NewFolder("window-steady");
+            string script = Path.Combine(folder, "waiting.txt");
+            string stages = Path.Combine(folder, "alloc.txt");
+            File.WriteAllText(script, "0.1 tap <Keyboard>/b\n0.3 tap <Keyboard>/i\n" + (view == "seat" ? "0.5 tap <Keyboard>/c\n" : "") +
+                                      (warmUp + steady).ToString(CultureInfo.InvariantCulture) + " quit\n");
+            var (code, errors) = Game.RunWindow(TimeSpan.FromMinutes(5),
+                [("DRAVON_FRAME_ALLOC", warmUp.ToString(CultureInfo.InvariantCulture)), ("DRAVON_FRAME_STAGES", stages)],
+                [.. Game.FullScene, "--prefs", folder, "--pref", "Quality Level=0", "--script", script]);
+            string? line = File.Exists(stages) ? File.ReadLines(stages).LastOrDefault(l => l.StartsWith("alloc B", StringComparison.Ordinal)) : null;
+            if (code != 0 || line == null)
+            {
+                Console.Error.Write(errors);
+                Console.WriteLine($"  {view,-8} waiting in traffic: no figures (exit {code})");
+                ok = false;
+                continue;
+            }
+            // "alloc B (N frames): Stage bytes … total bytes"
+            var words = line.Split(' ');
+            int frames = int.Parse(words[2].TrimStart('('), CultureInfo.InvariantCulture);
+            long total = long.Parse(words[^1], CultureInfo.InvariantCulture);
+            double perFrame = frames > 0 ? (double)total / frames : double.NaN;
+            Console.WriteLine($"  {view,-8} {Dravon.Frontend.GraphicsQuality.ForLevel(0).Name,-7} waiting in traffic, engine running, from {warmUp:0} s: " +
+                              $"{perFrame,6:0.0} B/frame ({frames} frames){(total != 0 ? "  " + line[(line.IndexOf(':') + 2)..] : "")}");
+            ok &= frames > 0 && total == 0;
+            Directory.Delete(folder, recursive: true);
+        }
+        return ok;
     }
 }

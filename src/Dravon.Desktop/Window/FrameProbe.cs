@@ -8,7 +8,8 @@ namespace Dravon.Desktop.Window;
 /// hudimages, minimap, sky, flat (one unlit program), half (half resolution), mirrors, shadows) so their cost shows
 /// by difference; with DRAVON_FRAME_TIMED=1 the frame waits for the card after each stage and the mean time of each
 /// goes to the file DRAVON_FRAME_STAGES names; DRAVON_FRAME_FREEZE (below) measures one picture drawn again and
-/// again. Nothing a player sets reaches any of it.
+/// again; DRAVON_FRAME_ALLOC=T counts the bytes each stage allocates from game time T on (the steady frame, once
+/// every pool has grown) and appends them to the DRAVON_FRAME_STAGES file. Nothing a player sets reaches any of it.
 /// </summary>
 internal static partial class FrameProbe
 {
@@ -72,6 +73,11 @@ internal static partial class FrameProbe
             FreezeAt = float.Parse(at, System.Globalization.CultureInfo.InvariantCulture);
             FreezeFrames = int.Parse(frames, System.Globalization.CultureInfo.InvariantCulture);
         }
+        if (Environment.GetEnvironmentVariable("DRAVON_FRAME_ALLOC") is { Length: > 0 } from && !string.IsNullOrEmpty(StagesFile))
+        {
+            AllocFrom = float.Parse(from, System.Globalization.CultureInfo.InvariantCulture);
+            Alloc = true;
+        }
         var skip = Environment.GetEnvironmentVariable("DRAVON_FRAME_SKIP") ?? "";
         foreach (var part in skip.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
@@ -95,8 +101,17 @@ internal static partial class FrameProbe
     private static long _threadStart;
     private static TimeSpan _processStart;
 
-    public static void Begin()
+    // DRAVON_FRAME_ALLOC: bytes by stage, the last slot for what the loop does between two frames.
+    private static readonly float AllocFrom = float.MaxValue;
+    private static readonly bool Alloc;
+    private static readonly long[] AllocTotals = new long[(int)Stage.Count + 1];
+    private static long _allocMark;
+    private static int _allocFrames;
+    private static bool _allocCounting;
+
+    public static void Begin(Dravon.Engine.Core.GameHost host)
     {
+        if (Alloc) BeginAlloc(host);
         if (!Stages) return;
         _mark = Stopwatch.GetTimestamp();
         _threadStart = ThreadCpuNs();
@@ -113,6 +128,7 @@ internal static partial class FrameProbe
     /// <summary>Ends a stage: waits until the card has done everything asked so far and books the time.</summary>
     public static void End(Stage stage)
     {
+        if (Alloc) EndAlloc(stage);
         if (!Stages) return;
         Finish();
         long now = Stopwatch.GetTimestamp();
@@ -126,8 +142,36 @@ internal static partial class FrameProbe
         }
     }
 
+    private static void BeginAlloc(Dravon.Engine.Core.GameHost host)
+    {
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        if (_allocCounting) AllocTotals[(int)Stage.Count] += now - _allocMark;
+        _allocCounting = host.Time.Time >= AllocFrom;
+        _allocMark = now;
+    }
+
+    private static void EndAlloc(Stage stage)
+    {
+        if (!_allocCounting) return;
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        AllocTotals[(int)stage] += now - _allocMark;
+        _allocMark = now;
+        if (stage == Stage.Swap) _allocFrames++;
+    }
+
+    /// <summary>"alloc B (N frames): Devices b … Between b total b", all bytes since the probe's game time.</summary>
+    private static void ReportAlloc()
+    {
+        var line = new System.Text.StringBuilder($"alloc B ({_allocFrames} frames):");
+        for (int i = 0; i < AllocTotals.Length; i++)
+            line.Append(' ').Append(i < (int)Stage.Count ? ((Stage)i).ToString() : "Between").Append(' ').Append(AllocTotals[i]);
+        line.Append(" total ").Append(AllocTotals.Sum());
+        File.AppendAllText(StagesFile!, line.AppendLine().ToString());
+    }
+
     public static void Report()
     {
+        if (Alloc) ReportAlloc();
         if (!Stages || _frames == 0) return;
         var line = new System.Text.StringBuilder("stages ms (" + _frames + " frames):");
         for (int i = 0; i < Totals.Length; i++) line.Append($" {(Stage)i} {Totals[i] / _frames:0.00}");

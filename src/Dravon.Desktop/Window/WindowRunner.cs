@@ -111,7 +111,7 @@ public static class WindowRunner
                     host.ScreenHeight = Raylib.GetScreenHeight();
 
                     session.BeginMeasure();
-                    FrameProbe.Begin();
+                    FrameProbe.Begin(host);
                     bool frozen = FrameProbe.Frozen(host);
                     if (!frozen)
                     {

@@ -24,6 +24,11 @@ public sealed class hideAI : Behaviour
     public bool waitTime;
     public VehicleAI? vehicleAI;
 
+    // Made with the point: a point's first delayed call by name would make its delegate in the middle of a drive.
+    private readonly Action _resetDrag;
+
+    public hideAI() => _resetDrag = resetDrag;
+
     private float DistanceToPlayer()
     {
         var player = gameManager?.playerTransform;
@@ -62,7 +67,7 @@ public sealed class hideAI : Behaviour
         // The body follows its transform and keeps its velocity.
         body.Transform.SetPositionAndRotation(spotRot.Position + v3, spotRot.Rotation);
         rb.Drag = drag;
-        Invoke(nameof(resetDrag), 1f);
+        Invoke(_resetDrag, 1f);
         waitTime = true;
         waitTimer = coolOff;
     }
