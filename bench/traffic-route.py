@@ -29,7 +29,8 @@ while t < seconds:
     # Left of the direction of travel, with y up: (-uz, ux) turned... left of +x is +z, left of +z is -x.
     lx, lz = -uz, ux
     heading = {(1, 0): 90, (-1, 0): 270, (0, 1): 0, (0, -1): 180}[(round(ux), round(uz))]
-    x, z = ax + ux * 4 + lx * LANE, az + uz * 4 + lz * LANE
+    # Inside the junction, short of the lane entered: its station must see the car come out of the junction.
+    x, z = ax + ux * 1 + lx * LANE, az + uz * 1 + lz * LANE
     print(f"{t:.1f} axis <Gamepad>/rightTrigger 0")
     if last is not None and last != heading:
         # Signal the turn the teleport makes: left is a heading 90 degrees less.

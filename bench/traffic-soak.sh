@@ -77,7 +77,8 @@ if ended:
     before = [e for e in ticks if e["t"] < ended]
     if before:
         print("  until the test ended at %.0f s: meanActive %.2f, meanNear %.2f" % (ended, sum(e["active"] for e in before) / len(before), sum(e["near"] for e in before) / len(before)))
-# After each turn (a teleport of the script), the AI cars that came onto the road within 150 m of the player.
+# After each turn (a teleport of the script), the AI cars that came onto the road within 150 m of the player,
+# new ones or pool cars moved there from elsewhere.
 turns = []
 for line in open(sys.argv[2]):
     parts = line.split()
@@ -91,9 +92,16 @@ def near(t):
 seen = 0
 for t in turns[1:]:
     if ended and t > ended: break
-    _, before = near(t - 0.5)
-    s, after = near(t + 5)
-    new = [a for i, a in after.items() if i not in before and ((a["x"] - s["x"]) ** 2 + (a["z"] - s["z"]) ** 2) ** 0.5 < 150]
+    # Placed a second after the car leaves the junction (about 3 s after the teleport into it): look 8 s on.
+    b, before = near(t - 0.5)
+    s, after = near(t + 8)
+    def came(i, a):
+        # New on the road, or moved further than its speed could take it: a pool car put down out of view.
+        if i not in before: return True
+        p = before[i]
+        reach = max(p["speed"], a["speed"]) / 3.6 * (s["t"] - b["t"]) + 20
+        return ((a["x"] - p["x"]) ** 2 + (a["z"] - p["z"]) ** 2) ** 0.5 > reach
+    new = [a for i, a in after.items() if came(i, a) and ((a["x"] - s["x"]) ** 2 + (a["z"] - s["z"]) ** 2) ** 0.5 < 150]
     seen += 1 if new else 0
 print("  turns followed by cars coming onto the road within 150 m: %d of %d" % (seen, len([t for t in turns[1:] if not ended or t <= ended])))
 PY

@@ -62,6 +62,9 @@ internal static class TrafficPlacesBuilder
             if (lane.Length >= OncomingDistance + 80f) ahead.Add(OncomingDistance + 60f);
             for (int i = 0; i < ahead.Count; i++)
             {
+                // A car put down on the level crossing would stand on the rails: it goes beyond the track
+                // instead, and comes over it towards the player.
+                while (OnTrack(b, opposite.PointAt(opposite.Length - ahead[i])) && ahead[i] + 10f < lane.Length) ahead[i] += 10f;
                 float along = opposite.Length - ahead[i];
                 var name = i == 0 ? "Oncoming spot " + lane.Key : $"Oncoming spot {lane.Key} {i + 1}";
                 JunctionBuilder.LaneBox(b, "checkAIcar", name, opposite, along - 3f, along + 3f)
@@ -79,6 +82,13 @@ internal static class TrafficPlacesBuilder
             b.AddSpot($"Pedestrian spot {++n}", Footway(b, lane, p.At, p.Side == "right"), lane.Heading, new[] { "pedsSpawnPoints" });
         }
     }
+
+    /// <summary>Room kept clear of the level crossing's rails for cars put on the road, metres each side.</summary>
+    public const float TrackClearance = 15f;
+
+    /// <summary>Whether a road point lies on the level crossing or within <see cref="TrackClearance"/> of its rails.</summary>
+    public static bool OnTrack(TownBuild b, Vector3 p) =>
+        b.Layout.Track is { } t && Math.Abs(p.X - t.X) < TrackClearance && p.Z >= t.ZFrom && p.Z <= t.ZTo;
 
     /// <summary>A point in the middle of the footway on a lane's left (or, with <paramref name="right"/>, across the road).</summary>
     public static Vector3 Footway(TownBuild b, LaneGeo lane, float along, bool right)
