@@ -173,14 +173,20 @@ public sealed class CarefulDriver
         _host.Input.SetScriptedControl(_brake, brake);
     }
 
-    private Vector3 LookAhead(Vector3 p, float distance)
+    /// <summary>Where <paramref name="p"/> lies on the segment being driven, with that segment's index and end.</summary>
+    private Vector3 OnSegment(Vector3 p, out int k, out Vector3 b)
     {
-        int k = _segment;
+        k = _segment;
         var a = _path[k];
-        var b = _path[(k + 1) % _path.Length];
+        b = _path[(k + 1) % _path.Length];
         var ab = b - a;
         float t = Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        var at = a + ab * t;
+        return a + ab * t;
+    }
+
+    private Vector3 LookAhead(Vector3 p, float distance)
+    {
+        var at = OnSegment(p, out int k, out var b);
         for (int n = 0; n < 4; n++)
         {
             float left = Vector3.Distance(at, b);
@@ -201,12 +207,7 @@ public sealed class CarefulDriver
     {
         if (_traffic == null) return Cruise;
         float best = Cruise;
-        int k = _segment;
-        var a = _path[k];
-        var b = _path[(k + 1) % _path.Length];
-        var ab = b - a;
-        float t = Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        var at = a + ab * t;
+        var at = OnSegment(p, out int k, out var b);
         float travelled = 0f;
         // One sample a metre along the path, 30 m ahead.
         for (int n = 0; n < 30; n++)

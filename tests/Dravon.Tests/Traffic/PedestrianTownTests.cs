@@ -51,7 +51,7 @@ public sealed class PedestrianTownTests
         }
         // The train sets off and reaches the crossing within these frames.
         Frames(300);
-        Assert.Equal(0, Dravon.Tests.SteadyAllocation.Least(() => Frames(200)));
+        Assert.Equal(0, SteadyAllocation.Least(() => Frames(200)));
     }
 
     [Fact]

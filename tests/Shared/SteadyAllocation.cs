@@ -1,4 +1,4 @@
-namespace Dravon.Engine.Tests;
+namespace Dravon.Testing;
 
 /// <summary>
 /// Bytes a stretch of frames allocates once warm. The runtime may allocate now and then on its own (a method
