@@ -65,6 +65,9 @@ internal static class TrafficPlacesBuilder
                 // A car put down on the level crossing would stand on the rails: it goes beyond the track
                 // instead, and comes over it towards the player.
                 while (OnTrack(b, opposite.PointAt(opposite.Length - ahead[i])) && ahead[i] + 10f < lane.Length) ahead[i] += 10f;
+                // One put down on a zebra or a light crossing would land among the walkers: it comes nearer,
+                // already past the crossing.
+                while (OnWalkerCrossing(b, opposite.PointAt(opposite.Length - ahead[i])) && ahead[i] - 10f > 20f) ahead[i] -= 10f;
                 float along = opposite.Length - ahead[i];
                 var name = i == 0 ? "Oncoming spot " + lane.Key : $"Oncoming spot {lane.Key} {i + 1}";
                 JunctionBuilder.LaneBox(b, "checkAIcar", name, opposite, along - 3f, along + 3f)
@@ -89,6 +92,22 @@ internal static class TrafficPlacesBuilder
     /// <summary>Whether a road point lies on the level crossing or within <see cref="TrackClearance"/> of its rails.</summary>
     public static bool OnTrack(TownBuild b, Vector3 p) =>
         b.Layout.Track is { } t && Math.Abs(p.X - t.X) < TrackClearance && p.Z >= t.ZFrom && p.Z <= t.ZTo;
+
+    /// <summary>Room kept clear of a zebra's or light crossing's middle for cars put on the road, metres each side: the crossing and its yield zone.</summary>
+    public const float WalkerCrossingClearance = CrossingBuilder.CrossingWidth * 0.5f + 12f;
+
+    /// <summary>Whether a road point lies on a zebra or light crossing or in the stretch just before or after it.</summary>
+    public static bool OnWalkerCrossing(TownBuild b, Vector3 p)
+    {
+        foreach (var c in b.Layout.Crossings)
+        {
+            if (c.Kind != "zebra" && c.Kind != "pedestrianLight") continue;
+            var lane = b.Geo.LaneOf(c);
+            var d = p - lane.PointAt(c.At);
+            if (MathF.Abs(Vector3.Dot(d, lane.Direction)) < WalkerCrossingClearance && MathF.Abs(Vector3.Dot(d, lane.Left)) < b.Geo.FootwayOuter + b.Geo.LaneWidth) return true;
+        }
+        return false;
+    }
 
     /// <summary>A point in the middle of the footway on a lane's left (or, with <paramref name="right"/>, across the road).</summary>
     public static Vector3 Footway(TownBuild b, LaneGeo lane, float along, bool right)

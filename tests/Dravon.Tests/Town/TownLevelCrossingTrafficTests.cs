@@ -3,7 +3,7 @@ using Dravon.Town;
 
 namespace Dravon.Tests.Town;
 
-/// <summary>Traffic on the road over the level crossing: cars are put down where they come over it, never on it.</summary>
+/// <summary>Traffic on the roads over the crossings: cars are put down where they come over them, never on them.</summary>
 [Collection("Town")]
 public sealed class TownLevelCrossingTrafficTests(TownFixture fixture)
 {
@@ -13,14 +13,17 @@ public sealed class TownLevelCrossingTrafficTests(TownFixture fixture)
     private bool NearRails(Vector3 p) =>
         MathF.Abs(p.X - Track.X) < TrafficPlacesBuilder.TrackClearance && p.Z >= Track.ZFrom && p.Z <= Track.ZTo;
 
-    [Fact]
-    public void No_car_is_put_down_on_the_rails_or_just_beside_them()
-    {
-        // Oncoming spots, spawner spots, spawn-trigger spots and the first batch's spots alike.
-        var places = _town.PlacesOf("checkAIcar").Concat(_town.PlacesOf("spawnAIspot"))
+    // Oncoming spots, spawner spots, spawn-trigger spots and the first batch's spots alike.
+    private List<(string Name, Vector3 Position)> CarSpots() =>
+        _town.PlacesOf("checkAIcar").Concat(_town.PlacesOf("spawnAIspot"))
             .Select(p => (p.Name, p.Transform.Position))
             .Concat(_town.AIspawnSpots.Select(s => (s.GameObject.Name, s.Position)))
             .ToList();
+
+    [Fact]
+    public void No_car_is_put_down_on_the_rails_or_just_beside_them()
+    {
+        var places = CarSpots();
         Assert.Contains(places, p => p.Name.StartsWith("Oncoming spot Rail Road east"));
         Assert.All(places, p => Assert.False(NearRails(p.Position), $"{p.Name} at ({p.Position.X:F0}, {p.Position.Z:F0}) lies on the level crossing"));
     }
@@ -35,5 +38,23 @@ public sealed class TownLevelCrossingTrafficTests(TownFixture fixture)
         Assert.Contains(_town.AIspawnSpots, s =>
             MathF.Abs(s.Position.Z - road) < 5f && Vector3.Dot(s.Forward, new Vector3(way, 0f, 0f)) > 0.99f
             && (Track.X - s.Position.X) * way is > TrafficPlacesBuilder.TrackClearance and < 150f);
+    }
+
+    [Fact]
+    public void No_car_is_put_down_on_a_walkers_crossing_or_in_its_yield_zone()
+    {
+        // A car dropped there stands among the walkers and drives off past them.
+        var crossings = _town.Layout.Crossings.Where(c => c.Kind is "zebra" or "pedestrianLight")
+            .Select(c => _town.PlacesOf("firstComerCheck").Single(p => p.Name.StartsWith(c.Name)).Transform)
+            .ToList();
+        Assert.Equal(2, crossings.Count);
+        var places = CarSpots();
+        foreach (var x in crossings)
+            Assert.All(places, p =>
+            {
+                var d = p.Position - x.Position;
+                bool on = MathF.Abs(Vector3.Dot(d, x.Forward)) < TrafficPlacesBuilder.WalkerCrossingClearance && MathF.Abs(Vector3.Dot(d, x.Right)) < 8f;
+                Assert.False(on, $"{p.Name} at ({p.Position.X:F0}, {p.Position.Z:F0}) lies on {x.GameObject.Name}");
+            });
     }
 }
