@@ -20,6 +20,7 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly Font[] _fonts = new Font[4];
     private readonly float[][] _advances = new float[4][];
     private readonly bool[] _owned = new bool[4];
+    private readonly Rectangle[] _patches = new Rectangle[4];
 
     /// <summary>
     /// Starts turning the faces into glyph pictures, one thread each, while the window opens; only the upload to the
@@ -47,10 +48,13 @@ internal sealed unsafe class FontSet : IDisposable
             {
                 // Missing files fall back to the regular face, then to the window's built-in font.
                 font = i > 0 && _owned[0] ? _fonts[0] : Raylib.GetFontDefault();
+                if (i > 0 && _owned[0]) _patches[i] = _patches[0];
             }
             else
             {
                 _owned[i] = true;
+                if (loading.Faces[i].Result!.WhitePatch)
+                    _patches[i] = new Rectangle(font.Texture.Width - 1.505f, font.Texture.Height - 1.505f, 0.01f, 0.01f);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             }
             _fonts[i] = font;
@@ -73,13 +77,17 @@ internal sealed unsafe class FontSet : IDisposable
         private readonly int _count;
         private readonly Image _atlas;
 
-        public Face(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+        public Face(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas, bool whitePatch)
         {
+            WhitePatch = whitePatch;
             _glyphs = glyphs;
             _recs = recs;
             _count = count;
             _atlas = atlas;
         }
+
+        /// <summary>Whether the picture's bottom right corner holds the solid white block plain shapes can sample.</summary>
+        public bool WhitePatch { get; }
 
         public Font Upload()
         {
@@ -108,11 +116,37 @@ internal sealed unsafe class FontSet : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
+        bool patch = HasWhitePatch(atlas);
         MipChain.AddTo(ref atlas);
-        return new Face(glyphs, recs, codepoints.Length, atlas);
+        return new Face(glyphs, recs, codepoints.Length, atlas, patch);
     }
 
     public Font Get(UiFontStyle style) => _fonts[(int)style];
+
+    /// <summary>
+    /// A speck at the centre of the white block in a face's picture: plain shapes drawn from it share the text's
+    /// texture, so the draw batch need not be flushed between them. The speck is far smaller than a texel, so even a
+    /// sliver of a shape reads the full-size level, where filtering sees nothing but white.
+    /// </summary>
+    public bool TryWhitePatch(UiFontStyle style, out Texture2D texture, out Rectangle source)
+    {
+        texture = _fonts[(int)style].Texture;
+        source = _patches[(int)style];
+        return source.Width > 0f;
+    }
+
+    // The font atlas maker leaves a 3x3 white block in the bottom right corner for shapes; checked, not assumed.
+    private static bool HasWhitePatch(Image atlas)
+    {
+        if (atlas.Width < 3 || atlas.Height < 3) return false;
+        for (int y = atlas.Height - 3; y < atlas.Height; y++)
+            for (int x = atlas.Width - 3; x < atlas.Width; x++)
+            {
+                var c = Raylib.GetImageColor(atlas, x, y);
+                if (c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255) return false;
+            }
+        return true;
+    }
 
     /// <summary>Width of one codepoint at the load size; unknown codepoints take the width of '?'.</summary>
     public float Advance(UiFontStyle style, int codepoint)

@@ -20,6 +20,8 @@ internal sealed class HudRenderer : IDisposable
     private readonly SpriteAtlas _sprites;
     private readonly Texture2D _white;
     private int _screenH;
+    private Texture2D _shapes;
+    private Rectangle _shapesSource = new(0, 0, 1, 1);
     // What each display's picture showed when it was last drawn.
     private readonly Dictionary<string, int> _prints = new(StringComparer.Ordinal);
 
@@ -31,6 +33,7 @@ internal sealed class HudRenderer : IDisposable
         _scene = scene;
         Text = new TextDrawer(_fonts);
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _shapes = _white;
     }
 
     public TextDrawer Text { get; }
@@ -47,6 +50,33 @@ internal sealed class HudRenderer : IDisposable
             var l = labels[i];
             Text.Draw(l.Text, new Rectangle(l.Rect.X, l.Rect.Y, l.Rect.Width, l.Rect.Height), l.FontSize, l.Alignment, l.FontStyle, true, l.Color.ToRaylib());
         }
+        EndPlain();
+    }
+
+    // Plain shapes (rectangles, discs, the minimap) are drawn from a white texel of the face text was last drawn
+    // in: every switch of texture sends the batch to the card, and a panel's backdrops and labels alternate.
+    private void UsePlain(out Texture2D texture, out Rectangle source)
+    {
+        if (!_fonts.TryWhitePatch(Text.LastStyle, out texture, out source))
+        {
+            texture = _white;
+            source = new Rectangle(0, 0, 1, 1);
+        }
+        if (texture.Id != _shapes.Id || source.X != _shapesSource.X || source.Y != _shapesSource.Y)
+        {
+            Raylib.SetShapesTexture(texture, source);
+            _shapes = texture;
+            _shapesSource = source;
+        }
+    }
+
+    // Others draw shapes with the default white texture.
+    private void EndPlain()
+    {
+        if (_shapes.Id == _white.Id) return;
+        Raylib.SetShapesTexture(_white, new Rectangle(0, 0, 1, 1));
+        _shapes = _white;
+        _shapesSource = new Rectangle(0, 0, 1, 1);
     }
 
     /// <summary>
@@ -71,6 +101,7 @@ internal sealed class HudRenderer : IDisposable
             Raylib.ClearBackground(new RlColor(8, 9, 12, 255));
             _screenH = h;
             Draw(list);
+            EndPlain();
             Raylib.EndTextureMode();
         }
     }
@@ -84,7 +115,11 @@ internal sealed class HudRenderer : IDisposable
             if (color.A <= 0.001f || Window.FrameProbe.Leaves(g)) continue;
             if (g is Image image) DrawImage(image, color);
             else if (g is Text text) DrawText(text, color);
-            else if (g is Dravon.Hud.Minimap map) MinimapRenderer.Draw(map, color, Text);
+            else if (g is Dravon.Hud.Minimap map)
+            {
+                UsePlain(out _, out _);
+                MinimapRenderer.Draw(map, color, Text);
+            }
         }
     }
 
@@ -103,6 +138,7 @@ internal sealed class HudRenderer : IDisposable
         float angle = MathF.Atan2(xAxis.Y, xAxis.X) * (180f / MathF.PI);
 
         var tex = _white;
+        var plainSource = new Rectangle(0, 0, 1, 1);
         bool bottomUp = false, pictured = false;
         if (image.Sprite is { } name)
         {
@@ -137,11 +173,13 @@ internal sealed class HudRenderer : IDisposable
                     sh *= f;
                     break;
                 case FillMethod.Radial360:
+                    UsePlain(out _, out _);
                     DrawRadial(image, upperLeft, xAxis, yAxis, w, h, f, color);
                     return;
             }
         }
-        var source = bottomUp ? new Rectangle(sx, tex.Height - sy, sw, -sh) : new Rectangle(sx, sy, sw, sh);
+        if (!pictured) UsePlain(out tex, out plainSource);
+        var source = !pictured ? plainSource : bottomUp ? new Rectangle(sx, tex.Height - sy, sw, -sh) : new Rectangle(sx, sy, sw, sh);
         Raylib.DrawTexturePro(tex, source, new Rectangle(upperLeft.X, upperLeft.Y, w, h), Vector2.Zero, angle, color.ToRaylib());
     }
 
@@ -175,6 +213,7 @@ internal sealed class HudRenderer : IDisposable
         var style = caption?.FontStyle ?? UiFontStyle.Normal;
         for (int i = 0; i < dropdown.Options.Count; i++)
         {
+            UsePlain(out _, out _);
             var row = dropdown.GetOptionDrawRect(i);
             var rect = new Rectangle(row.X, row.Y, row.Width, row.Height);
             bool lit = i == dropdown.HighlightedIndex;

@@ -19,6 +19,9 @@ internal sealed unsafe class TextDrawer
 
     public TextDrawer(FontSet fonts) => _fonts = fonts;
 
+    /// <summary>The face text was last drawn in, whose picture plain shapes borrow to stay in the same batch.</summary>
+    public UiFontStyle LastStyle { get; private set; }
+
     /// <summary>Width in pixels of text on one line at the given size.</summary>
     public float Measure(ReadOnlySpan<char> text, float size, UiFontStyle style)
     {
@@ -31,6 +34,7 @@ internal sealed unsafe class TextDrawer
     public void Draw(string text, Rectangle rect, float size, TextAnchor anchor, UiFontStyle style, bool wrap, Color color)
     {
         if (string.IsNullOrEmpty(text) || size <= 0.5f) return;
+        LastStyle = style;
         Layout(text, size, style, wrap ? rect.Width : float.MaxValue);
         float lineHeight = size * LineSpacing;
         float total = lineHeight * (_lines.Count - 1) + size;
