@@ -46,7 +46,7 @@ public sealed class TrafficContact : Behaviour
         {
             _lastOther = other;
             _lastAt = now;
-            if (Blamed(other)) _referee.AiTouchedPlayer();
+            if (Blamed(other)) _referee.AiTouchedPlayer(_index);
         }
     }
 

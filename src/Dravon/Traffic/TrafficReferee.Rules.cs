@@ -223,5 +223,19 @@ public sealed partial class TrafficReferee
         Host.Trace.End();
     }
 
-    internal void AiTouchedPlayer() => _counters.aiHitPlayer++;
+    /// <summary>An AI car drove into the player's car; traced with the car, the place and its speed.</summary>
+    internal void AiTouchedPlayer(int self)
+    {
+        _counters.aiHitPlayer++;
+        if (!Host.Trace.Enabled) return;
+        var a = _cars[self];
+        var w = Host.Trace.Begin("aiHitPlayer");
+        w.WriteNumber("a", self + 1);
+        w.WriteBoolean("aLorry", a.bigrig);
+        w.WriteNumber("x", Math.Round(a.Transform.Position.X, 2));
+        w.WriteNumber("z", Math.Round(a.Transform.Position.Z, 2));
+        w.WriteNumber("aSpeed", Math.Round(SpeedOf(a) * 3.6f, 1));
+        w.WriteBoolean("inJunction", a.inIntersection);
+        Host.Trace.End();
+    }
 }

@@ -114,7 +114,11 @@ public sealed partial class TrafficReferee : Behaviour
             w.WriteNumber("z", Math.Round(p.Z, 2));
             w.WriteNumber("speed", Math.Round(SpeedOf(car) * 3.6f, 1));
             int s = (int)car.vehicleStatus;
-            w.WriteString("status", s >= 0 && s < StatusNames.Length ? StatusNames[s] : "GO");
+            // A car standing because moving on would touch another body says which.
+            bool held = car.HeldBy != null || car.HeldByPlayer;
+            w.WriteString("status", held ? "STOP" : s >= 0 && s < StatusNames.Length ? StatusNames[s] : "GO");
+            if (car.HeldBy != null) w.WriteNumber("heldBy", _cars.IndexOf(car.HeldBy) + 1);
+            else if (car.HeldByPlayer) w.WriteBoolean("heldByPlayer", true);
             w.WriteEndObject();
         }
         w.WriteEndArray();

@@ -213,6 +213,7 @@ public sealed partial class VehicleAI
     private void Drive(WheelDrive wd, float acceleration, float steer, float brake)
     {
         if (wd.maxSpeed > _stoppingCap) wd.maxSpeed = _stoppingCap;
+        Guard(wd, ref acceleration, ref steer, ref brake);
         wd.Move(acceleration, steer, brake);
     }
 

@@ -210,7 +210,7 @@ public sealed class TrafficRulesTests
             else r.AddCar(new Vector3(0f, 0f, 30f)).vehicleStatus = Status.STOP;
             var blind = r.AddCar(new Vector3(0f, 0f, -20f));
             blind.raysNumber = -2;
-            blind.sensorLength = blind.carLookAhead = blind.walkerLookAhead = 0f;
+            blind.sensorLength = blind.carLookAhead = blind.walkerLookAhead = blind.guardHorizon = 0f;
             r.Scene.CreateObject("Referee").AddComponent(new TrafficReferee());
         });
         rig.Run(10f);

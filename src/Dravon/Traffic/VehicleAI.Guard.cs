@@ -1,0 +1,324 @@
+using System.Numerics;
+using Dravon.Engine.Core;
+using Dravon.Engine.Physics;
+
+namespace Dravon.Traffic;
+
+// The last look before the wheels get their command: whatever the path, the rays or the junction said, a car does
+// not drive its body into another's. It sweeps its own footprint over the next second at its speed and steering
+// (a standing car at the pace of moving off) against the others' footprints where they will be, and stops short.
+public sealed partial class VehicleAI
+{
+    /// <summary>How far ahead in time the body's sweep looks, seconds; 0 drives blind to other bodies.</summary>
+    public float guardHorizon = 1f;
+    /// <summary>Every body is widened by this on each side in the sweep, metres.</summary>
+    public float guardMargin = 0.15f;
+    /// <summary>Pace a standing car is swept at when it moves off, metres per second.</summary>
+    public float guardCreep = 1.5f;
+    /// <summary>Two cars holding each other this long: one of them backs off, seconds.</summary>
+    public float guardLockTime = 2f;
+    /// <summary>Longest a car backs off to free the other, seconds.</summary>
+    public float guardBackTime = 3f;
+
+    private const float GuardStep = 0.4f;
+    private const float GuardStand = 0.3f;
+
+    private VehicleAI? _heldBy;
+    private bool _heldByPlayer;
+    private float _heldFor, _backingFor, _frameTime;
+    private int _backs;
+    private long _guardFrame = -1;
+
+    /// <summary>The car this one stands for because moving on would touch it, or null.</summary>
+    public VehicleAI? HeldBy => _heldBy;
+    /// <summary>This car stands for the player's car, which moving on would touch.</summary>
+    public bool HeldByPlayer => _heldByPlayer;
+
+    private float _wheelbase = float.NaN, _rearAxle;
+
+    private readonly List<GuardedBody> _guardBodies = new();
+
+    /// <summary>Another body in reach of the sweep: where it is now, how it moves, which car it is (null: the player's).</summary>
+    private readonly record struct GuardedBody(Footprint Now, Vector2 Velocity, float YawRate, VehicleAI? Car);
+
+    /// <summary>
+    /// Holds the command back when it would drive the body into another car: caps the speed so the car stops short
+    /// of the first touch, stands it when the touch is at hand, looks for a way round a body that stays, and when
+    /// two cars hold each other the one that yields backs off a little.
+    /// </summary>
+    private void Guard(WheelDrive wd, ref float acceleration, ref float steer, ref float brake)
+    {
+        // The drive step runs twice a frame: the clocks count frames, not calls.
+        long frame = Time.FrameCount;
+        _frameTime = frame != _guardFrame ? Time.DeltaTime : 0f;
+        _guardFrame = frame;
+        _dodgeFor = MathF.Max(_dodgeFor - _frameTime, 0f);
+        if (rb == null || trafficSystem == null || !(guardHorizon > 0f))
+        {
+            Release();
+            return;
+        }
+        if (_backingFor > 0f && BackOff(wd, ref acceleration, ref steer, ref brake)) return;
+        var forward = Flat(Transform.Forward);
+        float v = Vector3.Dot(rb.Velocity, forward);
+        int way = MathF.Abs(v) > GuardStand ? MathF.Sign(v) : acceleration < 0f ? -1 : acceleration > 0f && !(brake > 0f) ? 1 : 0;
+        if (way == 0)
+        {
+            Release();
+            return;
+        }
+        float room = Sweep(wd, way, MathF.Abs(v), steer, out var holder, out bool player, out var hit);
+        if (room < 0f)
+        {
+            Release();
+            return;
+        }
+        if (_heldBy != holder || _heldByPlayer != player) _heldFor = 0f;
+        else _heldFor += _frameTime;
+        _heldBy = holder;
+        _heldByPlayer = player;
+        if (way > 0 && room < GuardStep && YieldsTo(holder))
+        {
+            _backingFor = guardBackTime;
+            _backs++;
+            if (BackOff(wd, ref acceleration, ref steer, ref brake)) return;
+        }
+        if (way > 0 && MayDodge(hit, v, room) && Dodge(wd, hit, ref acceleration, ref steer, ref brake)) return;
+        float cap = wd.UnitFactor * MathF.Sqrt(2f * comfortBrake * MathF.Max(room - 0.1f, 0f));
+        if (wd.maxSpeed > cap) wd.maxSpeed = cap;
+        if (room < GuardStep)
+        {
+            acceleration = 0f;
+            brake = 1f;
+        }
+    }
+
+    /// <summary>
+    /// Backs straight off while the car it yields to is still held by this one and the way back is clear; false
+    /// when the backing is over.
+    /// </summary>
+    private bool BackOff(WheelDrive wd, ref float acceleration, ref float steer, ref float brake)
+    {
+        _backingFor -= _frameTime;
+        var other = _heldBy;
+        float back = _backingFor > 0f && other != null && other._heldBy == this ? Sweep(wd, -1, 0f, 0f, out _, out _, out _) : 0f;
+        if (back >= 0f && back < GuardStep)
+        {
+            _backingFor = 0f;
+            return false;
+        }
+        acceleration = -0.4f;
+        steer = 0f;
+        brake = 0f;
+        wd.maxSpeed = MathF.Min(wd.maxSpeed, wd.minSpeed);
+        if (back >= 0f) wd.maxSpeed = MathF.Min(wd.maxSpeed, wd.UnitFactor * MathF.Sqrt(2f * comfortBrake * (back - 0.1f)));
+        return true;
+    }
+
+    private void Release()
+    {
+        _heldBy = null;
+        _heldByPlayer = false;
+        _heldFor = 0f;
+        _backs = 0;
+    }
+
+    /// <summary>
+    /// Of two cars standing nose into each other's sweep for a while, the one that gives way: the one that has
+    /// backed off fewer times in this lock, the later in the drivers' list at a tie.
+    /// </summary>
+    private bool YieldsTo(VehicleAI? holder)
+    {
+        if (holder == null || holder._heldBy != this || _heldFor < guardLockTime || holder._backingFor > 0f) return false;
+        if (_backs != holder._backs) return _backs < holder._backs;
+        var drivers = trafficSystem!.drivers;
+        return drivers.IndexOf(this) > drivers.IndexOf(holder);
+    }
+
+    /// <summary>Standing held this long, a car looks for a way round with the wheels turned, seconds.</summary>
+    public float guardDodgeAfter = 1f;
+    private static readonly float[] DodgeTurns = { 0.4f, 0.8f, 1.6f, -0.4f, -0.8f };
+    /// <summary>A standing body whose middle lies this far off the car's line is passed round, not queued behind, metres.</summary>
+    public float guardDodgeAside = 0.8f;
+
+    /// <summary>
+    /// Round a body that stands off the car's line (a car waiting beside a turn, one poking out of its lane), when
+    /// the car is slow and near it or has stood held by it a while; never round a car queued straight ahead.
+    /// </summary>
+    private bool MayDodge(in GuardedBody hit, float v, float room)
+    {
+        if (_dodgeFor > 0f) return true;
+        if (hit.Velocity.LengthSquared() > giveWayMoving * giveWayMoving) return false;
+        float aside = MathF.Abs(Vector2.Dot(hit.Now.Centre - Flat2(Transform.Position), Flat2(Transform.Right)));
+        if (aside < guardDodgeAside) return false;
+        return (MathF.Abs(v) < 2.5f && room < 3f) || (room < GuardStep && _heldFor >= guardDodgeAfter);
+    }
+
+    private static Vector2 Flat2(Vector3 v) => new(v.X, v.Z);
+    private float _dodgeSteer, _dodgeFor;
+
+    /// <summary>
+    /// Held at the touch by a body that is not moving off (a car waiting at its stop line beside a turn): the
+    /// wheels turned more or less than the path asks may take the car past it. The wheels turn first, standing;
+    /// the car then creeps on that way for a while before the path steers again.
+    /// </summary>
+    private bool Dodge(WheelDrive wd, in GuardedBody hit, ref float acceleration, ref float steer, ref float brake)
+    {
+        float chosen = float.NaN;
+        if (_dodgeFor > 0f && ClearWith(wd, _dodgeSteer)) chosen = _dodgeSteer;
+        // Away from the body first: turning towards it only meets it sooner.
+        float away = Vector2.Dot(hit.Now.Centre - Flat2(Transform.Position), Flat2(Transform.Right)) > 0f ? -1f : 1f;
+        for (int i = 0; float.IsNaN(chosen) && i < DodgeTurns.Length; i++)
+        {
+            float s = Math.Clamp(steer + away * DodgeTurns[i], -1f, 1f);
+            if (MathF.Abs(s - steer) > 0.05f && ClearWith(wd, s)) chosen = s;
+        }
+        if (float.IsNaN(chosen)) return false;
+        if (_dodgeSteer != chosen || _dodgeFor <= 0f) _dodgeFor = 1.5f;
+        _dodgeSteer = chosen;
+        steer = chosen;
+        wd.maxSpeed = MathF.Min(wd.maxSpeed, wd.minSpeed);
+        if (MathF.Abs(wd.currentSteering - chosen) > 0.15f)
+        {
+            acceleration = 0f;
+            brake = 1f;
+        }
+        else if (!(acceleration > 0f))
+        {
+            acceleration = 0.3f;
+            brake = 0f;
+        }
+        return true;
+    }
+
+    /// <summary>Whether the way ahead with the wheels already at <paramref name="s"/> is clear for a car length.</summary>
+    private bool ClearWith(WheelDrive wd, float s)
+    {
+        float kept = wd.currentSteering;
+        wd.currentSteering = s;
+        float room = Sweep(wd, 1, 0f, s, out _, out _, out _);
+        wd.currentSteering = kept;
+        return room < 0f;
+    }
+
+    /// <summary>
+    /// Sweeps the body along its way (1 ahead, -1 back) at <paramref name="speed"/> with the wheels turning towards
+    /// <paramref name="steer"/>: the distance driven before it would first touch another body, or -1 when the sweep
+    /// stays clear.
+    /// </summary>
+    private float Sweep(WheelDrive wd, int way, float speed, float steer, out VehicleAI? holder, out bool player, out GuardedBody hit)
+    {
+        holder = null;
+        player = false;
+        hit = default;
+        if (float.IsNaN(_wheelbase)) MeasureAxles(wd);
+        speed = MathF.Max(speed, guardCreep);
+        float reach = MathF.Max(speed * guardHorizon + 0.5f, 1.5f);
+        ref readonly var me = ref Body();
+        var centre = new Vector2(me.Position.X, me.Position.Z);
+        var heading = Vector2.Normalize(new Vector2(me.Forward.X, me.Forward.Z));
+        GatherBodies(centre, reach + me.HalfLength);
+        if (_guardBodies.Count == 0) return -1f;
+
+        float now = wd.currentSteering * wd.maxAngle * EulerMath.Deg2Rad;
+        float aim = Math.Clamp(steer, -1f, 1f) * wd.maxAngle * EulerMath.Deg2Rad;
+        var rear = centre + heading * _rearAxle;
+        float driven = 0f;
+        var start = new Footprint(centre, heading, me.HalfLength, me.HalfWidth);
+        while (driven < reach)
+        {
+            float ds = MathF.Min(GuardStep, reach - driven);
+            float t = (driven + ds * 0.5f) / speed;
+            float angle = aim + (now - aim) * MathF.Exp(-wd.steeringLerp * t);
+            float yaw = way * ds * MathF.Tan(angle) / _wheelbase;
+            heading = Turn(heading, yaw * 0.5f);
+            rear += heading * (way * ds);
+            heading = Turn(heading, yaw * 0.5f);
+            driven += ds;
+            var at = new Footprint(rear - heading * _rearAxle, heading, me.HalfLength, me.HalfWidth);
+            float when = driven / speed;
+            for (int i = 0; i < _guardBodies.Count; i++)
+            {
+                var other = _guardBodies[i];
+                // Already closer than the margin (queued bumper to bumper, pressed together): only a real touch counts.
+                float margin = start.Overlaps(other.Now, guardMargin) ? 0f : guardMargin;
+                if (margin == 0f && start.Overlaps(other.Now, 0f)) continue;
+                var then = other.Now with
+                {
+                    Centre = other.Now.Centre + other.Velocity * when,
+                    Forward = Turn(other.Now.Forward, other.YawRate * when),
+                };
+                if (!at.Overlaps(then, margin)) continue;
+                holder = other.Car;
+                player = other.Car == null;
+                hit = other;
+                return driven - ds;
+            }
+        }
+        return -1f;
+    }
+
+    /// <summary>The heading turned by <paramref name="angle"/> radians, positive to the right.</summary>
+    private static Vector2 Turn(Vector2 heading, float angle)
+    {
+        float c = MathF.Cos(angle), s = MathF.Sin(angle);
+        return new Vector2(heading.X * c + heading.Y * s, heading.Y * c - heading.X * s);
+    }
+
+    /// <summary>The other cars (and the player's) that a sweep of <paramref name="reach"/> from here could meet.</summary>
+    private void GatherBodies(Vector2 centre, float reach)
+    {
+        _guardBodies.Clear();
+        var traffic = trafficSystem!;
+        var drivers = traffic.drivers;
+        var near = traffic.DriversNear(new Vector3(centre.X, 0f, centre.Y), reach + 12f);
+        for (int k = 0; k < near.Length; k++)
+        {
+            var other = drivers[near[k]];
+            if (other == this || !other.GameObject.ActiveInHierarchy) continue;
+            ref readonly var body = ref other.Body();
+            var motion = other.rb != null ? other.rb.Velocity : Vector3.Zero;
+            var q = new Vector2(body.Position.X, body.Position.Z);
+            var w = new Vector2(motion.X, motion.Z);
+            if (Vector2.Distance(q, centre) > reach + body.HalfLength + w.Length() * guardHorizon + 1f) continue;
+            var f = Vector2.Normalize(new Vector2(body.Forward.X, body.Forward.Z));
+            _guardBodies.Add(new GuardedBody(new Footprint(q, f, body.HalfLength, body.HalfWidth), w, other.rb?.AngularVelocity.Y ?? 0f, other));
+        }
+        var playerCar = gameManager?.playerVeh;
+        if (playerCar == null || !playerCar.IsActiveAndEnabled) return;
+        var t = playerCar.Transform;
+        var p = new Vector2(t.Position.X, t.Position.Z);
+        var size = playerCar.variant.BodySize;
+        var pv = playerCar.body?.Velocity ?? Vector3.Zero;
+        var pw = new Vector2(pv.X, pv.Z);
+        if (Vector2.Distance(p, centre) > reach + size.Z * 0.5f + pw.Length() * guardHorizon + 1f) return;
+        var pf = new Vector2(t.Forward.X, t.Forward.Z);
+        if (pf.LengthSquared() < 1e-6f) return;
+        _guardBodies.Add(new GuardedBody(new Footprint(p, Vector2.Normalize(pf), size.Z * 0.5f, size.X * 0.5f), pw, playerCar.body?.AngularVelocity.Y ?? 0f, null));
+    }
+
+    /// <summary>The wheelbase and where the rear axle lies behind the middle, from the wheels.</summary>
+    private void MeasureAxles(WheelDrive wd)
+    {
+        float front = 0f, rear = 0f;
+        int nf = 0, nr = 0;
+        for (int i = 0; i < wd.wheels.Count; i++)
+        {
+            float z = wd.wheels[i].Transform.LocalPosition.Z;
+            if (z > 0f)
+            {
+                front += z;
+                nf++;
+            }
+            else if (z < 0f)
+            {
+                rear += z;
+                nr++;
+            }
+        }
+        float half = Body().HalfLength;
+        float f = nf > 0 ? front / nf : half * 0.6f, r = nr > 0 ? rear / nr : -half * 0.6f;
+        _rearAxle = r;
+        _wheelbase = MathF.Max(f - r, 0.5f);
+    }
+}

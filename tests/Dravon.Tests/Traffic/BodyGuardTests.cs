@@ -1,0 +1,59 @@
+using System.Numerics;
+using Dravon.Engine.Core;
+using Dravon.Traffic;
+
+namespace Dravon.Tests.Traffic;
+
+/// <summary>
+/// Cars turning off from standing, with another car standing where the turn sweeps their body: beside the bonnet,
+/// beside a lorry's cab, or oncoming beside them. None of the looks ahead sees a car there.
+/// </summary>
+public sealed class BodyGuardTests
+{
+    /// <summary>Index in the town's body cycle that builds a lorry.</summary>
+    private const int LorryIndex = 9;
+
+    [Theory]
+    // side: -1 turning left, 1 right; the other car stands at (x, z) facing its heading, and drives off south
+    // after a while when it is oncoming.
+    [InlineData("a car turning left past a car standing beside it", false, -1f, -2.1f, 1f, 0f)]
+    [InlineData("a lorry turning left past a car standing beside its cab", true, -1f, -2.35f, 1.5f, 0f)]
+    [InlineData("a car turning right across an oncoming car standing beside it", false, 1f, 2.1f, 3.5f, 180f)]
+    [InlineData("a lorry turning right across an oncoming car standing beside its cab", true, 1f, 2.4f, 4.5f, 180f)]
+    public void A_car_turning_off_never_touches_a_car_standing_where_its_body_sweeps(string what, bool lorry, float side, float x, float z, float heading)
+    {
+        bool oncoming = heading == 180f;
+        // The turner's road: from standing at the origin facing north, a quarter turn of 6 m radius into a road
+        // out to the side, with waypoints 1.6 m apart as in the town's junctions.
+        var road = new List<Vector3> { new(0f, 0f, -10f), new(0f, 0f, 0f) };
+        for (int i = 1; i <= 6; i++)
+        {
+            float a = i / 6f * MathF.PI / 2f;
+            road.Add(new Vector3(side * 6f * (1f - MathF.Cos(a)), 0f, 2f + 6f * MathF.Sin(a)));
+        }
+        road.Add(new Vector3(side * 26f, 0f, 8f));
+        road.Add(new Vector3(side * 66f, 0f, 8f));
+        var away = new[] { new Vector3(x, 0f, z + 1f), new Vector3(x, 0f, z - 20f), new Vector3(x, 0f, z - 60f) };
+        VehicleAI turner = null!, other = null!;
+        var rig = new TrafficRig(new[] { road.ToArray(), away }, new[] { System.Array.Empty<int>(), System.Array.Empty<int>() }, r =>
+        {
+            // The pool's body cycle gives a lorry at one index: spare cars fill the places before it.
+            while (lorry && r.Cars.Count < LorryIndex) r.AddCar(new Vector3(300f + r.Cars.Count * 10f, 0f, 300f)).GameObject.SetActive(false);
+            turner = r.AddCar(Vector3.Zero);
+            other = r.AddCar(new Vector3(x, 0f, z), heading);
+            other.vehicleStatus = Status.STOP;
+            r.Scene.CreateObject("Referee").AddComponent(new TrafficReferee());
+        });
+        Assert.Equal(lorry, turner.bigrig);
+        bool through = false;
+        for (float t = 0f; t < 30f; t += TrafficRig.Frame)
+        {
+            if (oncoming && t >= 8f) other.vehicleStatus = Status.GO;
+            rig.Host.RunFrame(TrafficRig.Frame);
+            through |= MathF.Abs(turner.Transform.Position.X) > 20f;
+        }
+        var counters = rig.Host.FindService<TrafficCounters>()!;
+        Assert.True(counters.aiCollisions == 0, what + ": the two cars touched");
+        Assert.True(through, what + ": the turner never got into the road out; it stands at " + turner.Transform.Position);
+    }
+}
