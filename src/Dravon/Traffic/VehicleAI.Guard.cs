@@ -36,7 +36,8 @@ public sealed partial class VehicleAI
 
     private float _wheelbase = float.NaN, _rearAxle;
 
-    private readonly List<GuardedBody> _guardBodies = new();
+    // Sized for a busy junction, so the sweep does not grow it while the town runs.
+    private readonly List<GuardedBody> _guardBodies = new(24);
 
     /// <summary>Another body in reach of the sweep: where it is now, how it moves, which car it is (null: the player's).</summary>
     private readonly record struct GuardedBody(Footprint Now, Vector2 Velocity, float YawRate, VehicleAI? Car);
