@@ -58,6 +58,9 @@ internal sealed class DisplayControl
     // The graphics settings' preference keys, read before the first scene applies them.
     private const string AntiAliasingKey = "Anti Aliasing", VSyncKey = "vSync";
 
+    /// <summary>Frames a second the loop rests down to; 0 with vertical sync, whose swap waits instead.</summary>
+    public int FrameCap { get; private set; }
+
     public static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     // F11, or Alt with Enter, as desktop games do.
@@ -77,7 +80,9 @@ internal sealed class DisplayControl
         {
             if (vsync == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else if (_vsync == 1) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            Raylib.SetTargetFPS(vsync == 1 ? 0 : FrameCapWithoutVSync);
+            FrameCap = vsync == 1 ? 0 : FrameCapWithoutVSync;
+            // The library's own cap holds the frames it ends itself (a replay shown over the game).
+            Raylib.SetTargetFPS(FrameCap);
             _vsync = vsync;
         }
 

@@ -34,12 +34,15 @@ internal static partial class FrameProbe
     /// <summary>Whether this frame leaves the game as it stands (the picture alone is measured).</summary>
     public static bool Frozen(Dravon.Engine.Core.GameHost host)
     {
-        if (host.Time.Time < FreezeAt || host.ActiveScene == null) return false;
+        if (!Freezes(host)) return false;
         _frozenWallStart = Stopwatch.GetTimestamp();
         _frozenMainStart = ThreadCpuNs();
         _frozenAllStart = Process.GetCurrentProcess().TotalProcessorTime;
         return true;
     }
+
+    /// <summary>Whether the game stands still from here on (the next frame is frozen).</summary>
+    public static bool Freezes(Dravon.Engine.Core.GameHost host) => host.Time.Time >= FreezeAt && host.ActiveScene != null;
 
     public static void FrozenFrameDone(Dravon.Engine.Core.GameHost host)
     {

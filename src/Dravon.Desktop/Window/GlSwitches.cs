@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Dravon.Desktop.Window;
 
 /// <summary>
-/// The one OpenGL switch the window's library does not expose: multisampling, so that anti-aliasing can be turned
-/// off and on again while the game runs (the multisampled screen itself can only be asked for when the window opens).
+/// The OpenGL calls the window's library does not expose: multisampling, so that anti-aliasing can be turned off and
+/// on again while the game runs (the multisampled screen itself can only be asked for when the window opens), and a
+/// flush, which sets the card to work on what it has been given without waiting for it.
 /// </summary>
 internal static partial class GlSwitches
 {
@@ -27,6 +28,27 @@ internal static partial class GlSwitches
         }
     }
 
+    private static bool _noFlush;
+
+    /// <summary>Starts the card on every draw issued so far and returns at once (the swap still waits for it).</summary>
+    public static void Flush()
+    {
+        if (_noFlush) return;
+        try
+        {
+            if (OperatingSystem.IsWindows()) FlushWindows();
+            else if (OperatingSystem.IsMacOS()) FlushMac();
+            else FlushLinux();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _noFlush = true; // the swap then starts the card, as it always does
+        }
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")] private static partial void FlushLinux();
+    [LibraryImport("opengl32.dll", EntryPoint = "glFlush")] private static partial void FlushWindows();
+    [LibraryImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glFlush")] private static partial void FlushMac();
     [LibraryImport("libGL.so.1", EntryPoint = "glEnable")] private static partial void EnableLinux(uint cap);
     [LibraryImport("libGL.so.1", EntryPoint = "glDisable")] private static partial void DisableLinux(uint cap);
     [LibraryImport("opengl32.dll", EntryPoint = "glEnable")] private static partial void EnableWindows(uint cap);

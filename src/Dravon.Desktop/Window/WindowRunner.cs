@@ -103,27 +103,43 @@ public static class WindowRunner
                     if (options.Screenshot != null && !captured) exitCode = 1;
                     return exitCode;
                 }
-                while (!Raylib.WindowShouldClose() && (!session.IsFinished && !host.QuitRequested || heldForPicture > 0))
+                var clock = new FrameClock();
+                // The game has already run the frame drawn next (its update ran while the last one was rasterised).
+                bool ahead = false;
+                // The devices were read and the display settings applied for the frame drawn next.
+                bool readied = false;
+                bool GoesOn() => !Raylib.WindowShouldClose() && (!session.IsFinished && !host.QuitRequested || heldForPicture > 0);
+                void Ready()
                 {
                     display.Apply();
-                    memory.Observe(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), DisplayControl.IsFullScreen, Raylib.GetFrameTime());
+                    memory.Observe(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), DisplayControl.IsFullScreen, clock.LastFrame);
                     host.ScreenWidth = Raylib.GetScreenWidth();
                     host.ScreenHeight = Raylib.GetScreenHeight();
-
+                    readied = true;
+                }
+                void Update()
+                {
+                    devices.Feed(host.ScreenHeight);
+                    FrameProbe.End(FrameProbe.Stage.Devices);
+                    session.Frame(Math.Clamp(clock.TakeUpdateStep(), 0f, MaxFrameTime));
+                    FrameProbe.End(FrameProbe.Stage.Update);
+                    sound.Update(host);
+                    FrameProbe.End(FrameProbe.Stage.Sound);
+                }
+                while (ahead || GoesOn())
+                {
                     session.BeginMeasure();
                     FrameProbe.Begin(host);
                     bool frozen = FrameProbe.Frozen(host);
-                    if (!frozen)
+                    if (!readied) Ready();
+                    readied = false;
+                    if (!ahead && !frozen) Update();
+                    ahead = false;
+                    if (ShowRequestedReplay(host, session, parts, options, ref captured) is ReplayScreen.Outcome outcome)
                     {
-                        devices.Feed(host.ScreenHeight);
-                        FrameProbe.End(FrameProbe.Stage.Devices);
-                        session.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
-                        FrameProbe.End(FrameProbe.Stage.Update);
-                        sound.Update(host);
-                        FrameProbe.End(FrameProbe.Stage.Sound);
+                        if (outcome != ReplayScreen.Outcome.Back) break;
+                        clock.Restart();
                     }
-                    if (ShowRequestedReplay(host, session, parts, options, ref captured) is ReplayScreen.Outcome outcome && outcome != ReplayScreen.Outcome.Back)
-                        break;
 
                     Raylib.BeginDrawing();
                     hud.RenderTargets(host);
@@ -133,6 +149,9 @@ public static class WindowRunner
                     session.CountDrawn(scene.Counters);
                     FrameProbe.End(FrameProbe.Stage.Scene);
                     if (!FrameProbe.SkipHud) hud.Render(host);
+                    // Every draw of the frame goes to the card, which rasterises it on its own threads from here on.
+                    Rlgl.DrawRenderBatchActive();
+                    GlSwitches.Flush();
                     FrameProbe.End(FrameProbe.Stage.Hud);
                     bool last = session.IsFinished || host.QuitRequested;
                     // A picture of the opening fade would be black: the run goes on until the scene shows.
@@ -147,7 +166,21 @@ public static class WindowRunner
                             exitCode = 1;
                         }
                     }
-                    Raylib.EndDrawing();
+                    // While the card's threads rasterise this frame, the devices are read and the game runs its next
+                    // frame (nothing drawn above reads the game any more); the swap then waits for the card. The first
+                    // frame is shown at once, so the cold start waits for nothing more.
+                    Raylib.PollInputEvents();
+                    if (GoesOn())
+                    {
+                        Ready();
+                        if (firstShown && !FrameProbe.Freezes(host))
+                        {
+                            Update();
+                            ahead = true;
+                        }
+                    }
+                    Raylib.SwapScreenBuffer();
+                    clock.Rest(display.FrameCap);
                     FrameProbe.End(FrameProbe.Stage.Swap);
                     if (frozen) FrameProbe.FrozenFrameDone(host);
                     session.EndMeasure();
@@ -156,7 +189,7 @@ public static class WindowRunner
                         firstShown = true;
                         session.TraceFirstFrame();
                     }
-                    display.AfterFrame(Raylib.GetFrameTime(), AllowsDynamicResolution(host));
+                    display.AfterFrame(clock.LastFrame, AllowsDynamicResolution(host));
                 }
                 if (options.Screenshot != null && !captured)
                 {
