@@ -22,8 +22,14 @@ internal sealed class HudRenderer : IDisposable
     private int _screenH;
     private Texture2D _shapes;
     private Rectangle _shapesSource = new(0, 0, 1, 1);
-    // What each display's picture showed when it was last drawn.
-    private readonly Dictionary<string, int> _prints = new(StringComparer.Ordinal);
+    // Per display: what it showed when last drawn, and the kept picture of its still part.
+    private readonly Dictionary<string, Display> _displays = new(StringComparer.Ordinal);
+
+    private sealed class Display
+    {
+        public readonly DisplayLayers Layers = new();
+        public RenderTexture2D Under;
+    }
 
     /// <param name="fonts">The faces, started before the window opened.</param>
     public HudRenderer(FontSet.Loading fonts, string spriteFolder, SceneRenderer scene)
@@ -92,23 +98,57 @@ internal sealed class HudRenderer : IDisposable
             if (canvas.TargetTexture is not { } name || !canvas.IsActiveAndEnabled) continue;
             int w = Math.Max(1, (int)canvas.TargetSize.X), h = Math.Max(1, (int)canvas.TargetSize.Y);
             var list = host.Ui.CollectDrawList(canvas);
-            int print = DisplayPrint.Of(list);
+            if (!_displays.TryGetValue(name, out var display)) _displays[name] = display = new Display();
+            bool fresh = !_scene.Targets.Has(name, w, h);
+            if (display.Under.Id != 0 && (display.Under.Texture.Width != w || display.Under.Texture.Height != h))
+            {
+                Raylib.UnloadRenderTexture(display.Under);
+                display.Under = default;
+                display.Layers.Drop();
+            }
             // A picture that would come out the same is kept: switching the card to a texture costs it a whole pass.
-            if (_scene.Targets.Has(name, w, h) && _prints.TryGetValue(name, out int last) && last == print) continue;
-            _prints[name] = print;
-            var target = _scene.Targets.Get(name, w, h);
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(new RlColor(8, 9, 12, 255));
+            var plan = display.Layers.Next(list, fresh || Window.FrameProbe.RedrawDisplays);
+            if (!plan.Draw) continue;
             _screenH = h;
-            Draw(list);
+            if (plan.RedrawUnder)
+            {
+                if (display.Under.Id == 0)
+                {
+                    display.Under = Raylib.LoadRenderTexture(w, h);
+                    Raylib.SetTextureFilter(display.Under.Texture, TextureFilter.Point);
+                }
+                Raylib.BeginTextureMode(display.Under);
+                Raylib.ClearBackground(DisplayBackground);
+                Draw(list, 0, plan.Under);
+                EndPlain();
+                Raylib.EndTextureMode();
+            }
+            Raylib.BeginTextureMode(_scene.Targets.Get(name, w, h));
+            if (plan.Under > 0) CopyWhole(display.Under.Texture);
+            else Raylib.ClearBackground(DisplayBackground);
+            Draw(list, plan.Under, list.Count);
             EndPlain();
             Raylib.EndTextureMode();
         }
     }
 
-    private void Draw(IReadOnlyList<Graphic> list)
+    private static readonly RlColor DisplayBackground = new(8, 9, 12, 255);
+
+    // Texel for pixel, see-through parts included: the copy replaces what is there instead of blending over it.
+    private static void CopyWhole(Texture2D picture)
     {
-        for (int i = 0; i < list.Count; i++)
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTextureRec(picture, new Rectangle(0, 0, picture.Width, -picture.Height), Vector2.Zero, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void Draw(IReadOnlyList<Graphic> list) => Draw(list, 0, list.Count);
+
+    private void Draw(IReadOnlyList<Graphic> list, int from, int to)
+    {
+        for (int i = from; i < to; i++)
         {
             var g = list[i];
             var color = g.DrawColor;
@@ -228,6 +268,8 @@ internal sealed class HudRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var display in _displays.Values)
+            if (display.Under.Id != 0) Raylib.UnloadRenderTexture(display.Under);
         _sprites.Dispose();
         _fonts.Dispose();
     }

@@ -54,10 +54,23 @@ public static class DialBuilder
                 Radial(scene, t, "RedZone", a, r - 8f, new Vector2(5f, MathF.Max(2f, r * arcStep * MathF.PI / 180f + 0.8f)), RedZone);
         }
 
+        Label(scene, "Unit", t, Centre, new Vector2(0f, -r * 0.66f), new Vector2(r * 1.1f, r * 0.2f), unit, Math.Max(7, (int)(r * 0.13f)), colour: DimTextColour);
+        return dial;
+    }
+
+    /// <summary>
+    /// The dial's moving parts (read-out, needle and its cap) under <paramref name="parent"/>, which has the frame of
+    /// the dial's own parent: put last, they are drawn over a picture of the still parts kept from frame to frame.
+    /// </summary>
+    public static void AddHands(Scene scene, GaugeDial dial, Transform parent, Vector2 centre, float diameter)
+    {
+        var root = Node(scene, dial.GameObject.Name + "Hands", parent, BottomLeft, centre, new Vector2(diameter, diameter));
+        root.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+        var t = root.Transform;
+        float r = diameter * 0.5f;
         var readout = Label(scene, "Readout", t, Centre, new Vector2(0f, -r * 0.4f), new Vector2(r * 1.1f, r * 0.32f), "0", Math.Max(9, (int)(r * 0.28f)), bold: true);
         dial.readout = readout;
         dial.tinted.Add(readout);
-        Label(scene, "Unit", t, Centre, new Vector2(0f, -r * 0.66f), new Vector2(r * 1.1f, r * 0.2f), unit, Math.Max(7, (int)(r * 0.13f)), colour: DimTextColour);
 
         var needle = Box(scene, "Needle", t, Centre, Vector2.Zero, new Vector2(r * 0.86f, 4f), NeedleColour, SpriteNames.RoundedRect);
         needle.RaycastTarget = false;
@@ -66,7 +79,6 @@ public static class DialBuilder
         dial.needle = needle.Transform;
         dial.Show(0f, Color.White, 0f);
         Box(scene, "Cap", t, Centre, Vector2.Zero, new Vector2(r * 0.18f, r * 0.18f), RimColour, SpriteNames.Circle).RaycastTarget = false;
-        return dial;
     }
 
     private static Image Radial(Scene scene, Transform dial, string name, float angle, float radius, Vector2 size, Color colour)

@@ -27,19 +27,16 @@ public static partial class DrivingHudBuilder
         var t = cluster.Transform;
 
         float mid = ClusterSize.Y * 0.5f;
-        hud.speedDial = DialBuilder.Build(scene, t, "KPMobj", new Vector2(DialDiameter * 0.5f + 3f, mid), DialDiameter, DialScale.Speed(variant.TopSpeedKmh), "km/h");
-        hud.revDial = DialBuilder.Build(scene, t, "RPMobj", new Vector2(ClusterSize.X - DialDiameter * 0.5f - 3f, mid), DialDiameter, DialScale.Revs(variant.RedLineRpm), "x1000 rpm");
+        var speedAt = new Vector2(DialDiameter * 0.5f + 3f, mid);
+        var revsAt = new Vector2(ClusterSize.X - DialDiameter * 0.5f - 3f, mid);
+        hud.speedDial = DialBuilder.Build(scene, t, "KPMobj", speedAt, DialDiameter, DialScale.Speed(variant.TopSpeedKmh), "km/h");
+        hud.revDial = DialBuilder.Build(scene, t, "RPMobj", revsAt, DialDiameter, DialScale.Revs(variant.RedLineRpm), "x1000 rpm");
         hud.KPMobj = hud.speedDial.Transform;
         hud.RPMobj = hud.revDial.Transform;
-        hud.speedText = hud.speedDial.readout;
-        hud.rpmText = hud.revDial.readout;
 
         // Centre column, laid out from its top edge down.
         float left = DialDiameter + 6f, width = ClusterSize.X - 2f * left;
         var column = Node(scene, "Centre", t, BottomLeft, new Vector2(left, 0f), new Vector2(width, ClusterSize.Y)).Transform;
-        hud.leftArrow = Box(scene, "LeftArrow", column, TopLeft, new Vector2(2f, -6f), new Vector2(40f, 30f), LampOff, SpriteNames.ArrowLeft);
-        hud.rightArrow = Box(scene, "RightArrow", column, TopRight, new Vector2(-2f, -6f), new Vector2(40f, 30f), LampOff, SpriteNames.ArrowRight);
-        hud.leftArrow.RaycastTarget = hud.rightArrow.RaycastTarget = false;
         hud.gearLetter = Label(scene, "GearPosition", column, TopCentre, new Vector2(0f, -2f), new Vector2(64f, 46f), "N", 40, bold: true);
 
         // The automatic's selector, its position lit; a manual shows the clutch lamp in the same row.
@@ -77,6 +74,17 @@ public static partial class DrivingHudBuilder
         hud.highBeamLamp = lamps[4];
         hud.lowFuelLamp = lamps[5];
         for (int i = 6; i < lamps.Count; i++) hud.warningLights.Add(lamps[i]);
+
+        // What changes while driving comes last, none of it overlapping another part: the blinking arrows, then the
+        // needles and read-outs, so the dashboard display can keep a picture of everything before them.
+        hud.leftArrow = Box(scene, "LeftArrow", column, TopLeft, new Vector2(2f, -6f), new Vector2(40f, 30f), LampOff, SpriteNames.ArrowLeft);
+        hud.rightArrow = Box(scene, "RightArrow", column, TopRight, new Vector2(-2f, -6f), new Vector2(40f, 30f), LampOff, SpriteNames.ArrowRight);
+        hud.leftArrow.RaycastTarget = hud.rightArrow.RaycastTarget = false;
+        var hands = Node(scene, "Hands", t, BottomLeft, Vector2.Zero, ClusterSize).Transform;
+        DialBuilder.AddHands(scene, hud.speedDial, hands, speedAt, DialDiameter);
+        DialBuilder.AddHands(scene, hud.revDial, hands, revsAt, DialDiameter);
+        hud.speedText = hud.speedDial.readout;
+        hud.rpmText = hud.revDial.readout;
     }
 
     private static Image Lamp(Scene scene, Transform parent, string name, string caption, Vector2 topLeft)
