@@ -26,6 +26,8 @@ public abstract partial class Collider
     internal Action<Transform>? MovedHandler;
     internal Vector3 ScaleWhenBuilt = Vector3.One;
     internal bool PoseDirty;
+    /// <summary>Set while the collider is a static trigger in the world's trigger grid.</summary>
+    internal bool InTriggerGrid;
 }
 
 /// <summary>What a primitive shape was made from: its size (or radius), a capsule's straight part and its place in its body.</summary>

@@ -81,6 +81,7 @@ public sealed partial class PhysicsWorld
         c.OwnsBody = true;
         AddColliderShapes(c, jb, pos, rot);
         ApplySurface(jb, c.Friction, c.Bounciness);
+        if (c.IsTrigger) AddStaticTrigger(c);
     }
 
     internal void OnSurfaceChanged(Collider c)
@@ -114,6 +115,7 @@ public sealed partial class PhysicsWorld
     private void DetachShapes(Collider c, bool park = true)
     {
         Unwatch(c);
+        if (c.InTriggerGrid) RemoveStaticTrigger(c);
         if (c.OwnsBody)
         {
             // Sensors and pooled things come and go all drive: their static body waits, bare, to be taken up again.
@@ -282,6 +284,7 @@ public sealed partial class PhysicsWorld
                 var jb = c.JBody!;
                 jb.Position = c.Transform.Position.ToJ();
                 jb.Orientation = c.Transform.Rotation.ToJ();
+                if (c.InTriggerGrid) _triggerGridDirty = true;
             }
             else if (c.OwnsBody)
             {

@@ -13,6 +13,10 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void GatherKinematicContacts(long step)
     {
+        bool any = false;
+        for (int i = 0; i < _bodies.Count && !any; i++) any = _bodies[i].IsKinematic && _bodies[i].Wheels.Count > 0;
+        if (!any) return;
+        FileKinematicShapes();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -26,16 +30,39 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private readonly ShapeGrid _kinematicGrid = new();
+
+    /// <summary>
+    /// Files the solid shapes of every kinematic body by where the step left them, widened by a step's travel:
+    /// only those can meet a kinematic body on wheels unheard, and a look among them skips the town's statics.
+    /// </summary>
+    private void FileKinematicShapes()
+    {
+        _kinematicGrid.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.IsKinematic) continue;
+            float pad = GridPad + rb.JBody!.Velocity.Length() * _stepDt;
+            for (int j = 0; j < rb.Colliders.Count; j++)
+            {
+                var d = rb.Colliders[j];
+                if (d.IsTrigger || d.World != this) continue;
+                for (int s = 0; s < d.Shapes.Count; s++) _kinematicGrid.Add(d.Shapes[s], d, Padded(d.Shapes[s].WorldBoundingBox, pad));
+            }
+        }
+    }
+
     private void FindKinematicOverlaps(Rigidbody rb, Collider c, long step)
     {
         var shape = c.Shapes[0];
-        QueryTree(shape.WorldBoundingBox);
-        for (int k = 0; k < _query.Count; k++)
+        _kinematicGrid.Query(shape.WorldBoundingBox, _gridHits);
+        for (int k = 0; k < _gridHits.Count; k++)
         {
-            if (_query[k] is not IColliderShape other) continue;
-            var d = other.Collider;
+            ref readonly var e = ref _kinematicGrid[_gridHits[k]];
+            var d = e.Collider;
             var body = d.AttachedRigidbody;
-            if (d.IsTrigger || d.World != this || body == null || body == rb || !body.IsKinematic) continue;
+            if (body == null || body == rb) continue;
             // Each pair once: two wheeled bodies from the one of the lower number.
             if (body.Wheels.Count > 0 && body.Id < rb.Id) continue;
             if (!LayersCollide(c.GameObject.Layer, d.GameObject.Layer)) continue;
@@ -44,7 +71,7 @@ public sealed partial class PhysicsWorld
             var b = cFirst ? d : c;
             long key = PairKey(a.ReportId, b.ReportId);
             if (_contactPairs.TryGetValue(key, out var known) && known.LastSeen == step) continue;
-            if (!ShapesOverlap(shape, c.JBody!, (RigidBodyShape)_query[k], d.JBody!)) continue;
+            if (!ShapesOverlap(shape, c.JBody!, e.Shape, d.JBody!)) continue;
             ref var st = ref CollectionsMarshal.GetValueRefOrAddDefault(_contactPairs, key, out bool existed);
             if (!existed)
             {
@@ -59,6 +86,5 @@ public sealed partial class PhysicsWorld
             st.ForA = EmptyCollision(st.A, st.B, st.RelativeVelocity);
             st.ForB = EmptyCollision(st.B, st.A, -st.RelativeVelocity);
         }
-        _query.Clear();
     }
 }

@@ -82,6 +82,7 @@ public sealed partial class PhysicsWorld
     /// <summary>A collider left the simulation: every overlap and contact it had ends now.</summary>
     private void EndPairsOf(Collider c)
     {
+        int first = _queued.Count;
         foreach (var (key, st) in _triggerPairs)
         {
             if (st.A != c && st.B != c) continue;
@@ -94,7 +95,11 @@ public sealed partial class PhysicsWorld
             _queued.Add(new Report { Key = key, Kind = ReportKind.CollisionExit, A = st.A, B = st.B, RelativeVelocity = st.RelativeVelocity });
             _contactPairs.Remove(key);
         }
+        // Within one leaving collider, in pair order: however the pairs were found, the ends come the same way.
+        if (_queued.Count - first > 1) CollectionsMarshal.AsSpan(_queued)[first..].Sort(ByKind);
     }
+
+    private static readonly Comparison<Report> ByKind = static (x, y) => x.Kind != y.Kind ? x.Kind.CompareTo(y.Kind) : x.Key.CompareTo(y.Key);
 
     /// <summary>Reports of colliders that left come first, in the order they left.</summary>
     private void TakeQueuedReports()

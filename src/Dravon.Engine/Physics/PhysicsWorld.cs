@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Set while the world writes poses into transforms, so those writes are not taken for teleports.</summary>
     private bool _syncing;
     private float _dampingStep = -1f;
+    /// <summary>Length of the step being taken or last taken.</summary>
+    private float _stepDt;
 
     public Scene Scene { get; }
 
@@ -67,6 +69,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (_disposed || dt <= 0f) return;
         StepCount++;
+        _stepDt = dt;
         FlushDirty();
         ReserveSolverRoom();
         if (dt != _dampingStep) ApplyDampingForStep(dt);

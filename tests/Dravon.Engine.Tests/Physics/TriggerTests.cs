@@ -223,4 +223,49 @@ public class TriggerTests
         Assert.NotEmpty(first);
         Assert.Equal(first, RunOnce());
     }
+    [Theory]
+    [InlineData("moved onto it")]
+    [InlineData("grown over it")]
+    [InlineData("switched off, moved, switched on")]
+    [InlineData("a wall made a trigger")]
+    [InlineData("a long one reaching it")]
+    public void A_static_trigger_changed_by_game_code_is_met_where_it_is_now(string change)
+    {
+        var log = new List<string>();
+        using var host = GameHost.CreateForTests();
+        GameObject zone = null!;
+        var at = new Vector3(-40.2f, 0f, -31.9f);
+        host.LoadScene("t", s =>
+        {
+            zone = Box(s, "zone", at + new Vector3(30f, 0f, 0f), new Vector3(2f), trigger: change != "a wall made a trigger");
+            zone.AddComponent(new ContactLog(log));
+            var car = Box(s, "car", at, Vector3.One);
+            Body(car, gravity: false);
+        });
+        Run(host, 0.1f);
+        Assert.Empty(log);
+        var box = zone.GetComponent<BoxCollider>()!;
+        switch (change)
+        {
+            case "moved onto it": zone.Transform.Position = at; break;
+            case "grown over it": zone.Transform.LocalScale = new Vector3(40f, 1f, 1f); break;
+            case "switched off, moved, switched on":
+                zone.SetActive(false);
+                host.RunFrame(Step);
+                zone.Transform.Position = at;
+                zone.SetActive(true);
+                break;
+            case "a wall made a trigger":
+                box.IsTrigger = true;
+                host.RunFrame(Step);
+                zone.Transform.Position = at;
+                break;
+            case "a long one reaching it": box.Size = new Vector3(600f, 2f, 2f); break;
+        }
+        Run(host, 0.1f);
+        Assert.Equal(1, Count(log, "zone.TriggerEnter(car)"));
+        zone.Transform.Position = at + new Vector3(0f, 0f, 700f);
+        Run(host, 0.1f);
+        Assert.Equal(1, Count(log, "zone.TriggerExit(car)"));
+    }
 }
