@@ -7,7 +7,7 @@ namespace Dravon.Town;
 internal static class SpeedSignBuilder
 {
     /// <summary>Metres past the junction's edge.</summary>
-    public const float SignAfter = 6f;
+    public const float SignAfter = 20f;
     private const float ShortestLane = 30f;
 
     public static void Build(TownBuild b)
