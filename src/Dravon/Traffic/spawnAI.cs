@@ -15,12 +15,14 @@ public sealed class spawnAI : Behaviour
     {
         if (gameManager == null || spot == null || !TrafficBodies.BodyOf(other).CompareTag("Player")) return;
         var pool = forVehicle ? gameManager.AIcars : gameManager.AIpeds;
-        if (pool.Count == 0) return;
-        var first = pool[0];
+        // A pool car the player can see driving stays where it is: the next one of the pool goes instead.
+        int k = forVehicle ? TrafficBodies.NextMovable(pool, 0, gameManager.playerTransform) : 0;
+        if (k < 0 || k >= pool.Count) return;
+        var taken = pool[k];
         // A car takes the lane's heading too: dropped facing anywhere it would cross the oncoming lane.
-        if (forVehicle && !TrafficBodies.SpotClear(spot, first, gameManager.allAIcars)) return;
-        pool.RemoveAt(0);
-        if (forVehicle) TrafficBodies.PlaceCar(first, spot);
-        else TrafficBodies.PlaceAndActivate(first, spot, withRotation: false);
+        if (forVehicle && !TrafficBodies.SpotClear(spot, taken, gameManager.allAIcars)) return;
+        pool.RemoveAt(k);
+        if (forVehicle) TrafficBodies.PlaceCar(taken, spot);
+        else TrafficBodies.PlaceAndActivate(taken, spot, withRotation: false);
     }
 }

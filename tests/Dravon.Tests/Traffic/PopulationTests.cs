@@ -100,10 +100,11 @@ public sealed class PopulationTests
     }
 
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, false)]
-    [InlineData(true, true)]   // another car stands on the spot: nobody is dropped onto it
-    public void A_spawn_trigger_takes_the_first_of_its_pool_onto_its_spot_and_leaves_the_other_pool_alone(bool forVehicle, bool spotTaken)
+    [InlineData(true, false, false)]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]    // another car stands on the spot: nobody is dropped onto it
+    [InlineData(true, false, true)]    // the first pool car drives where the player sees it: the next one goes
+    public void A_spawn_trigger_takes_the_first_of_its_pool_onto_its_spot_and_leaves_the_other_pool_alone(bool forVehicle, bool spotTaken, bool firstInView)
     {
         Transform spot = null!;
         using var rig = Rig(3, 0, more: (scene, places) =>
@@ -123,6 +124,15 @@ public sealed class PopulationTests
             standing.Transform.Position = spot.Position + new Vector3(0f, 0f, 8f);
             standing.SetActive(true);
         }
+        GameObject? seen = null;
+        var seenAt = new Vector3(100f, 0f, 100f);
+        if (firstInView)
+        {
+            // Placed earlier by a turn, it still counts as a pool car.
+            seen = rig.Gm.AIcars[0];
+            seen.Transform.Position = seenAt;
+            seen.SetActive(true);
+        }
         var walker = Dravon.Agents.PedestrianBuilder.Build(rig.Host.ActiveScene!, "Walker", Dravon.Engine.Rendering.Material.Lit("Walker", Dravon.Engine.Rendering.Color.White));
         walker.SetActive(false);
         rig.Gm.AIpeds.Add(walker);
@@ -131,7 +141,12 @@ public sealed class PopulationTests
         rig.Car.Transform.SetPositionAndRotation(new Vector3(0f, 0f, 100f), EulerMath.FromHeading(0f));
         rig.Step(3);
 
-        var (taken, other, otherBefore) = forVehicle ? (cars[0], rig.Gm.AIpeds, peds) : (walker, rig.Gm.AIcars, cars);
+        var (taken, other, otherBefore) = forVehicle ? (cars[firstInView ? 1 : 0], rig.Gm.AIpeds, peds) : (walker, rig.Gm.AIcars, cars);
+        if (seen != null)
+        {
+            Assert.True(Vector3.Distance(seen.Transform.Position, seenAt) < 1f, $"the car in view went to {seen.Transform.Position}");
+            Assert.Contains(seen, rig.Gm.AIcars);
+        }
         if (spotTaken)
         {
             Assert.False(taken.ActiveSelf);
