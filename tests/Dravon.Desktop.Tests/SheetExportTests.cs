@@ -5,13 +5,18 @@ namespace Dravon.Desktop.Tests;
 
 public sealed class SheetExportTests : IDisposable
 {
-    // Second gear from rest and far too fast through the residential streets: the examiner fails it.
+    // Second gear from rest, far too fast through the residential streets, a hard stop and off again in third:
+    // the examiner fails it on faults alone, before the car reaches anything it could hit.
     private const string FaultyDrive = """
         0.5 tap <Keyboard>/i
         2.5 tap <Keyboard>/2
         3.2 down <Keyboard>/w
         9 tap <Keyboard>/shift
-        22 up <Keyboard>/w
+        13 up <Keyboard>/w
+        13 down <Keyboard>/s
+        17 up <Keyboard>/s
+        17.5 down <Keyboard>/w
+        24 up <Keyboard>/w
         """;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("dravon-sheet-").FullName;
