@@ -24,6 +24,7 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public int Version { get; private set; }
     public int PartCount => _parts.Count;
+    public int TriangleCount { get; private set; }
     public RlMesh this[int i] => _parts[i];
 
     public GpuMesh(EngineMesh mesh) => Upload(mesh);
@@ -111,10 +112,11 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
     }
 
-    private static RlMesh Build(EngineMesh src, List<int> vertices, List<ushort> indices)
+    private RlMesh Build(EngineMesh src, List<int> vertices, List<ushort> indices)
     {
         int n = vertices.Count;
         var m = new RlMesh { VertexCount = n, TriangleCount = indices.Count / 3 };
+        TriangleCount += m.TriangleCount;
         m.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
@@ -144,6 +146,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         foreach (var p in _parts) Raylib.UnloadMesh(p);
         _parts.Clear();
         _sources.Clear();
+        TriangleCount = 0;
     }
 
     public void Dispose() => Release();

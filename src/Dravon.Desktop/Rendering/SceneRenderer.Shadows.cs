@@ -58,6 +58,7 @@ internal sealed unsafe partial class SceneRenderer
             ref var item = ref _items[i];
             var r = item.Renderer;
             if (!r.CastShadows) continue;
+            if (SceneProbe.Skips(r)) continue;
             var mat = r.Material;
             if (mat.Unlit || mat.IsTransparent) continue;
             var bounds = item.Bounds;
@@ -97,6 +98,7 @@ internal sealed unsafe partial class SceneRenderer
             }
             var gpu = _meshes.Get(_casters[i].Renderer.Mesh!);
             var model = _casters[i].World.ToRaylib();
+            if (SceneProbe.Dumping) SceneProbe.Note("shadow", _casters[i].Renderer, gpu.TriangleCount, LitShader.Features.None);
             for (int p = 0; p < gpu.PartCount; p++)
             {
                 var part = gpu[p];

@@ -63,6 +63,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public float Distance;
         /// <summary>Lies under the sun's shadowed square, so it looks its shadows up.</summary>
         public bool Shaded;
+        /// <summary>A picture blended over what lies behind it (a display, a mirror's glass): drawn after the rest.</summary>
+        public bool Picture;
     }
 
     public SceneRenderer(string textureFolder)
@@ -83,6 +85,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Render(GameHost host, float renderScale = 1f)
     {
         Counters.Clear();
+        SceneProbe.BeginFrame(host.Time.Time);
         var scene = host.ActiveScene;
         if (scene == null)
         {
@@ -324,17 +327,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             ref var item = ref _items[i];
             var r = item.Renderer;
             if (!camera.DrawsLayer(r.GameObject.Layer)) continue;
+            if (SceneProbe.Skips(r)) continue;
             if (!frustum.Intersects(item.Bounds))
             {
                 Counters.Culled++;
                 continue;
             }
             Counters.Visible++;
-            float distance = DistanceSquared(item.Bounds, eye);
+            float distance = DrawOrderDistance(item.Bounds, eye);
             // Whatever lies outside the shadowed square would look shadows up for nothing; glass shows none.
             bool shaded = _shader.Shadows && !r.Material.IsTransparent && _shadows.Reaches(item.Bounds);
             if (r.Material.IsTransparent) Enqueue(ref _translucent, ref _translucentCount, r, item.World, distance, shaded);
-            else Enqueue(ref _opaque, ref _opaqueCount, r, item.World, distance, shaded);
+            else Enqueue(ref _opaque, ref _opaqueCount, r, item.World, distance, shaded, picture: r.Material.Texture != null);
         }
 
         // Near to far, so that hidden surfaces fail the depth test before shading (the card is often a CPU).
@@ -389,6 +393,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         var model = world.ToRaylib();
+        if (SceneProbe.Dumping) SceneProbe.Note(_inMirror ? "mirror" : "main", r, gpu.TriangleCount, _shader.For(mat, mat.Texture != null, shaded));
         for (int p = 0; p < gpu.PartCount; p++)
         {
             var part = gpu[p];
@@ -404,27 +409,42 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    // Distance from the eye to the nearest point of the box: zero inside it (the ground under the camera draws first).
+    /// <summary>
+    /// How near a box counts when drawing near to far: the distance to its nearest point, or for a box round the
+    /// eye, its shortest half side (the nearest its far contents could stand). A town tile holding the camera thus
+    /// draws after the cabin and the car instead of before them, and what they hide fails the depth test.
+    /// </summary>
+    internal static float DrawOrderDistance(in Bounds b, Vector3 eye)
+    {
+        var d = Vector3.Max(Vector3.Abs(eye - b.Center) - b.Extents, Vector3.Zero);
+        if (d != Vector3.Zero) return d.LengthSquared();
+        float half = MathF.Min(b.Extents.X, MathF.Min(b.Extents.Y, b.Extents.Z));
+        return half * half;
+    }
+
+    // Distance from the eye to the nearest point of the box: zero inside it.
     private static float DistanceSquared(in Bounds b, Vector3 eye)
     {
         var d = Vector3.Max(Vector3.Abs(eye - b.Center) - b.Extents, Vector3.Zero);
         return d.LengthSquared();
     }
 
-    private static void Enqueue(ref Queued[] queue, ref int count, MeshRenderer r, in Matrix4x4 world, float distance, bool shaded)
+    private static void Enqueue(ref Queued[] queue, ref int count, MeshRenderer r, in Matrix4x4 world, float distance, bool shaded, bool picture = false)
     {
         if (count == queue.Length) Array.Resize(ref queue, queue.Length * 2);
-        queue[count++] = new Queued { Renderer = r, World = world, Distance = distance, Shaded = shaded };
+        queue[count++] = new Queued { Renderer = r, World = world, Distance = distance, Shaded = shaded, Picture = picture };
     }
 
-    // Insertion sort: the order barely changes from frame to frame, so this stays close to linear.
+    // Insertion sort: the order barely changes from frame to frame, so this stays close to linear. Pictures go
+    // after everything else, whatever the distance.
     private static void Sort(Queued[] queue, int count, bool nearFirst)
     {
         for (int i = 1; i < count; i++)
         {
             var t = queue[i];
             int j = i;
-            while (j > 0 && (nearFirst ? queue[j - 1].Distance > t.Distance : queue[j - 1].Distance < t.Distance))
+            while (j > 0 && (queue[j - 1].Picture != t.Picture ? queue[j - 1].Picture
+                       : nearFirst ? queue[j - 1].Distance > t.Distance : queue[j - 1].Distance < t.Distance))
             {
                 queue[j] = queue[j - 1];
                 j--;

@@ -10,10 +10,14 @@ namespace Dravon.Town;
 /// </summary>
 internal sealed class TownMeshes
 {
-    /// <summary>Side of a tile of standing scenery, in metres.</summary>
-    public const float StandingTileSize = 200f;
-    /// <summary>Flat scenery is cheap to draw; coarse tiles keep its draws few.</summary>
-    public const float FlatTileSize = 500f;
+    /// <summary>
+    /// Side of a tile of standing scenery, in metres. A software card pays for every triangle it is sent, seen or
+    /// not, and little for a draw: tiles this small keep the main view, the mirrors and the sun's picture from
+    /// sending whole streets they cannot see.
+    /// </summary>
+    public const float StandingTileSize = 100f;
+    /// <summary>Flat scenery is cheap to draw, so its tiles are coarser.</summary>
+    public const float FlatTileSize = 250f;
 
     // Flat groups draw paint first and grass last, so that the surfaces beneath fail the depth test before shading.
     private static readonly string[] FlatGroups = { "Markings", "Footways", "Roads", "Yard", "Ground" };

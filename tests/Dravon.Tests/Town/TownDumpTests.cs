@@ -55,7 +55,9 @@ public sealed class TownDumpTests(TownFixture fixture)
         var renderers = new List<MeshRenderer>();
         fixture.Town.Root.GetComponentsInChildren(renderers, includeInactive: true);
         var sceneryDraws = renderers.Count(r => r.Material == fixture.Town.Materials.Scenery);
-        Assert.InRange(sceneryDraws, 1, 60);
+        // Small tiles let a view, a mirror and the sun's picture leave out what they cannot see: a draw costs the
+        // software card little next to the triangles it would send.
+        Assert.InRange(sceneryDraws, 1, 150);
         Assert.True(renderers.Count < 250, $"{renderers.Count} renderers");
         Assert.All(renderers, r => Assert.True(r.Mesh!.VertexCount <= ushort.MaxValue, r.Mesh.Name));
     }
