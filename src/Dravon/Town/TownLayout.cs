@@ -162,8 +162,11 @@ public sealed class SpawnerData : RoadPoint
 public sealed class SpawnTriggerData : RoadPoint
 {
     public string Name { get; set; } = "";
+    /// <summary>Where the car or walker is put, metres along the trigger's lane.</summary>
     public float SpotAt { get; set; }
     public bool Vehicles { get; set; } = true;
+    /// <summary>Vehicles: the spot lies in the other lane, facing the player, at <see cref="SpotAt"/> from the same node.</summary>
+    public bool Oncoming { get; set; }
 }
 
 public sealed class HazardData : RoadPoint

@@ -45,8 +45,11 @@ internal static class TrafficPlacesBuilder
         foreach (var t in b.Layout.SpawnTriggers)
         {
             var lane = b.Geo.LaneOf(t);
-            var spotPos = t.Vehicles ? lane.PointAt(t.SpotAt) : Footway(b, lane, t.SpotAt, right: false);
-            var spot = b.AddMarker("spawnAIspot", t.Name + " spot", spotPos, lane.Heading);
+            // An oncoming car comes down the other lane towards the player.
+            var spotLane = t.Vehicles && t.Oncoming ? lane.Opposite : lane;
+            float spotAt = spotLane == lane ? t.SpotAt : spotLane.Length - t.SpotAt;
+            var spotPos = t.Vehicles ? spotLane.PointAt(spotAt) : Footway(b, lane, t.SpotAt, right: false);
+            var spot = b.AddMarker("spawnAIspot", t.Name + " spot", spotPos, spotLane.Heading);
             JunctionBuilder.LaneBox(b, "spawnAI", t.Name, lane, t.At - 2f, t.At + 2f)
                 .Set("forVehicle", t.Vehicles).Set("spot", spot.Name);
         }

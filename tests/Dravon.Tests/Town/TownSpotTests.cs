@@ -47,10 +47,13 @@ public sealed class TownSpotTests(TownFixture fixture)
     }
 
     [Fact]
-    public void First_batch_spawn_spots_stand_on_the_network_facing_its_way()
+    public void First_batch_and_car_trigger_spots_stand_on_the_network_facing_its_way()
     {
         Assert.True(_town.AIspawnSpots.Count >= 10);
-        foreach (var spot in _town.AIspawnSpots)
+        // A trigger's car may come down the other lane: it faces that lane's way, not the trigger's.
+        var triggers = _town.Layout.SpawnTriggers.Where(t => t.Vehicles).Select(t => _town.Place(t.Name + " spot")!.Transform).ToList();
+        Assert.Contains(_town.Layout.SpawnTriggers, t => t.Oncoming);
+        foreach (var spot in _town.AIspawnSpots.Concat(triggers))
         {
             var seg = _town.TrafficSystem.FindSegment(spot.Position);
             Assert.NotNull(seg);
