@@ -70,12 +70,7 @@ public sealed class RectTransform : Component
     /// <summary>The rectangle in the element's own frame (origin at its pivot, reference units, before rotation).</summary>
     public UiRect Rect
     {
-        get
-        {
-            var size = Size;
-            var pivot = IsCanvasRoot(out _) ? Vector2.Zero : Pivot;
-            return new UiRect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-        }
+        get { return RectOf(Size); }
     }
 
     /// <summary>Maps the element's own frame to screen pixels (y up). Row-vector convention: Vector2.Transform(p, m).</summary>
@@ -83,29 +78,50 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (IsCanvasRoot(out var canvas)) return Matrix3x2.CreateScale(canvas.ScaleFactor);
-            var parent = ParentRect;
-            Matrix3x2 parentMatrix;
-            UiRect parentRect;
-            if (parent == null)
-            {
-                // Not on a canvas: laid out against the bare screen at one pixel per unit.
-                parentMatrix = Matrix3x2.Identity;
-                parentRect = new UiRect(0f, 0f, Host.ScreenWidth, Host.ScreenHeight);
-            }
-            else
-            {
-                parentMatrix = parent.ScreenMatrix;
-                parentRect = parent.Rect;
-            }
-            var anchorLow = parentRect.Min + AnchorMin * parentRect.Size;
-            var anchorHigh = parentRect.Min + AnchorMax * parentRect.Size;
-            var pivotAt = anchorLow + (anchorHigh - anchorLow) * Pivot + AnchoredPosition;
-            var scale = Transform.LocalScale;
-            float turn = Transform.LocalEulerAngles.Z * (MathF.PI / 180f);
-            var local = Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateRotation(turn) * Matrix3x2.CreateTranslation(pivotAt);
-            return local * parentMatrix;
+            Layout(out _, out var matrix);
+            return matrix;
         }
+    }
+
+    // Size and screen matrix together, each ancestor worked out once: asked apart, every level asked its parent
+    // again for both, and the overlay asks for every graphic every frame.
+    private void Layout(out Vector2 size, out Matrix3x2 matrix)
+    {
+        if (IsCanvasRoot(out var canvas))
+        {
+            float s = canvas.ScaleFactor;
+            size = canvas.PixelSize / s;
+            matrix = Matrix3x2.CreateScale(s);
+            return;
+        }
+        var parent = ParentRect;
+        Matrix3x2 parentMatrix;
+        UiRect parentRect;
+        if (parent == null)
+        {
+            // Not on a canvas: laid out against the bare screen at one pixel per unit.
+            parentMatrix = Matrix3x2.Identity;
+            parentRect = new UiRect(0f, 0f, Host.ScreenWidth, Host.ScreenHeight);
+        }
+        else
+        {
+            parent.Layout(out var parentSize, out parentMatrix);
+            parentRect = parent.RectOf(parentSize);
+        }
+        size = parentRect.Size * (AnchorMax - AnchorMin) + SizeDelta;
+        var anchorLow = parentRect.Min + AnchorMin * parentRect.Size;
+        var anchorHigh = parentRect.Min + AnchorMax * parentRect.Size;
+        var pivotAt = anchorLow + (anchorHigh - anchorLow) * Pivot + AnchoredPosition;
+        var scale = Transform.LocalScale;
+        float turn = Transform.LocalEulerAngles.Z * (MathF.PI / 180f);
+        var local = Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateRotation(turn) * Matrix3x2.CreateTranslation(pivotAt);
+        matrix = local * parentMatrix;
+    }
+
+    private UiRect RectOf(Vector2 size)
+    {
+        var pivot = IsCanvasRoot(out _) ? Vector2.Zero : Pivot;
+        return new UiRect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
     }
 
     /// <summary>Where the pivot is on screen, in pixels (y up).</summary>
@@ -158,8 +174,8 @@ public sealed class RectTransform : Component
     /// <summary>Corners on screen (pixels, y up): lower-left, upper-left, upper-right, lower-right.</summary>
     public void GetScreenCorners(Span<Vector2> corners)
     {
-        var m = ScreenMatrix;
-        var r = Rect;
+        Layout(out var size, out var m);
+        var r = RectOf(size);
         corners[0] = Vector2.Transform(new Vector2(r.XMin, r.YMin), m);
         corners[1] = Vector2.Transform(new Vector2(r.XMin, r.YMax), m);
         corners[2] = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
