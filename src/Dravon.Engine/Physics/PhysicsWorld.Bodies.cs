@@ -177,7 +177,7 @@ public sealed partial class PhysicsWorld
         jb.AffectedByGravity = rb.UseGravity && rb.Wheels.Count == 0;
         if (rb.Wheels.Count > 0) jb.DeactivationTime = TimeSpan.FromDays(1);
         // A kinematic body on wheels is moved along a path by game code: it needs no sweeping.
-        jb.EnableCcd = rb.ContinuousCollision || (rb.Wheels.Count > 0 && !rb.IsKinematic);
+        jb.EnableCcd = rb.ContinuousCollision || (rb.SweptOnWheels && rb.Wheels.Count > 0 && !rb.IsKinematic);
         jb.Damping = DampingFor(rb, _dampingStep > 0f ? _dampingStep : Scene.Host.Time.FixedDeltaTime);
     }
 

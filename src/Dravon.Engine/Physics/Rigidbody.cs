@@ -66,12 +66,24 @@ public sealed partial class Rigidbody : Component
     public RigidbodyInterpolation Interpolation { get; set; }
 
     private bool _continuous;
+    private bool _sweptOnWheels = true;
 
-    /// <summary>Sweeps the body's motion so that it cannot pass through thin walls at speed; bodies on wheels always do.</summary>
+    /// <summary>Sweeps the body's motion so that it cannot pass through thin walls at speed; bodies on wheels do unless <see cref="SweptOnWheels"/> is off.</summary>
     public bool ContinuousCollision
     {
         get => _continuous;
         set { _continuous = value; World?.OnBodyFlagsChanged(this); }
+    }
+
+    /// <summary>
+    /// Whether a body on wheels is swept (see <see cref="ContinuousCollision"/>). A vehicle that never covers more
+    /// in a step than the depth of its own body cannot pass through anything, and sweeping it against a queue of
+    /// others around it every step costs far more than it gives.
+    /// </summary>
+    public bool SweptOnWheels
+    {
+        get => _sweptOnWheels;
+        set { _sweptOnWheels = value; World?.OnBodyFlagsChanged(this); }
     }
 
     /// <summary>Centre of mass in the object's local frame (unscaled). Found from the colliders until set.</summary>

@@ -46,7 +46,9 @@ public static class AiCarFactory
         root.Layer = Layers.AutonomousVehicle;
 
         var size = variant.BodySize;
-        var body = root.AddComponent(new Rigidbody { Mass = variant.Mass is float m && lorry ? m : Mass });
+        // Town speeds move a car well under its own length in a step: nothing to pass through, so no sweeping
+        // (in a queue it would sweep against every car around it every step).
+        var body = root.AddComponent(new Rigidbody { Mass = variant.Mass is float m && lorry ? m : Mass, SweptOnWheels = false });
         // One collider, so every trigger sees the car enter and leave once. It stands clear of a kerb's top as the
         // car sits on its springs (a body touching a kerb stone's edge held the car there for good), and keeps the
         // body's full height so the car turns as heavily as before.
