@@ -179,4 +179,24 @@ public class WheelColliderTests
         Assert.InRange(curve.Evaluate(0.1375f), 0.6f, 0.8f);
         Assert.InRange(curve.Evaluate(0.4f), 0.75f, 1f);
     }
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_car_is_swept_into_a_thin_wall_it_would_cross_in_one_step_unless_told_it_need_not_be(bool swept)
+    {
+        using var host = GameHost.CreateForTests();
+        CarRig car = null!;
+        host.LoadScene("t", s =>
+        {
+            // In the air, so only the wall can stop it: 500 m/s covers 10 m a step, from 3 m short of the wall to past it.
+            Box(s, "wall", new Vector3(0f, 5f, 8f), new Vector3(10f, 4f, 0.2f));
+            car = CarRig.Build(s, new Vector3(0f, 5f, 3f), Quaternion.Identity);
+            car.Body.UseGravity = false;
+            car.Body.SweptOnWheels = swept;
+        });
+        car.Body.Velocity = new Vector3(0f, 0f, 500f);
+        Run(host, 0.1f);
+        if (swept) Assert.True(car.Root.Transform.Position.Z < 8f, $"stopped by the wall, at z = {car.Root.Transform.Position.Z}");
+        else Assert.True(car.Root.Transform.Position.Z > 8f, $"went through the wall, at z = {car.Root.Transform.Position.Z}");
+    }
 }
