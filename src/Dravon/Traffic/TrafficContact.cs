@@ -46,7 +46,7 @@ public sealed class TrafficContact : Behaviour
         {
             _lastOther = other;
             _lastAt = now;
-            if (Blamed(other)) _referee.AiTouchedPlayer(_index);
+            if (Blamed(other, collision.RelativeVelocity)) _referee.AiTouchedPlayer(_index);
         }
     }
 
@@ -59,17 +59,16 @@ public sealed class TrafficContact : Behaviour
 
     /// <summary>
     /// This car drove into the player's: it closed on the player's car, and met it from behind or the side
-    /// rather than in front of the player's bonnet.
+    /// rather than in front of the player's bonnet. Closing is judged by how the two moved as the touch began
+    /// (<paramref name="relative"/>): by the time it is heard the blow may already have evened their speeds.
     /// </summary>
-    private bool Blamed(GameObject player)
+    private bool Blamed(GameObject player, Vector3 relative)
     {
         var mine = GetComponent<Rigidbody>();
-        var theirs = player.GetComponent<Rigidbody>();
         var toPlayer = player.Transform.Position - Transform.Position;
         toPlayer.Y = 0f;
         if (toPlayer.LengthSquared() < 1e-6f) return false;
         toPlayer = Vector3.Normalize(toPlayer);
-        var relative = (mine?.Velocity ?? Vector3.Zero) - (theirs?.Velocity ?? Vector3.Zero);
         bool closing = Vector3.Dot(relative, toPlayer) > 0.5f && Vector3.Dot(mine?.Velocity ?? Vector3.Zero, toPlayer) > 0.3f;
         var ahead = player.Transform.Forward;
         ahead.Y = 0f;
