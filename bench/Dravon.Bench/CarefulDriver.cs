@@ -230,7 +230,7 @@ public sealed class CarefulDriver
                 var of = Vector3.Normalize(Flat(ai.Transform.Forward));
                 var or = new Vector3(of.Z, 0f, -of.X);
                 // Distance from the sample to the other car's outline, against this car's half width.
-                float dx = MathF.Max(MathF.Abs(Vector3.Dot(d, or)) - 0.95f, 0f), dz = MathF.Max(MathF.Abs(Vector3.Dot(d, of)) - 2.3f, 0f);
+                float dx = MathF.Max(MathF.Abs(Vector3.Dot(d, or)) - 0.95f, 0f), dz = MathF.Max(MathF.Abs(Vector3.Dot(d, of)) - HalfLength(ai), 0f);
                 if (dx * dx + dz * dz > 1.1f * 1.1f) continue;
                 return MathF.Min(best, MathF.Sqrt(2f * Brake * MathF.Max(travelled - gap + 2.3f, 0f)));
             }
@@ -251,9 +251,11 @@ public sealed class CarefulDriver
             float along = Vector3.Dot(d, forward);
             // The other car's own width across the lane: one standing at an angle pokes its corner into it.
             var of = Flat(ai.Transform.Forward);
-            float reach = MathF.Abs(Vector3.Dot(of, right)) * 2.3f + MathF.Abs(Vector3.Dot(of, forward)) * 0.95f;
+            float half = HalfLength(ai);
+            float reach = MathF.Abs(Vector3.Dot(of, right)) * half + MathF.Abs(Vector3.Dot(of, forward)) * 0.95f;
             if (along < 0f || along > 35f || MathF.Abs(Vector3.Dot(d, right)) - reach > 1.1f) continue;
-            best = MathF.Min(best, MathF.Sqrt(2f * Brake * MathF.Max(along - gap, 0f)));
+            // The gap is kept to the other's back: a lorry's reaches further than a car's.
+            best = MathF.Min(best, MathF.Sqrt(2f * Brake * MathF.Max(along - gap - (half - CarHalf), 0f)));
         }
         return best;
     }
@@ -275,6 +277,12 @@ public sealed class CarefulDriver
         }
         return best;
     }
+
+    private const float CarHalf = 2.3f;
+
+    /// <summary>Half the length of an AI car's body: a lorry's is longer than a car's.</summary>
+    private static float HalfLength(VehicleAI ai) =>
+        ai.GetComponent<Dravon.Engine.Physics.BoxCollider>() is { } box ? box.Size.Z * 0.5f : CarHalf;
 
     /// <summary>No AI car in the other lane for a good way ahead: room to pass.</summary>
     private bool OncomingClear(Vector3 p, Vector3 forward)
