@@ -23,7 +23,8 @@ public sealed class CoachSenses
     private readonly List<PedestrianAgent> _pedestrians = new();
     private readonly List<(Transform Place, Vector3 Half)> _crossings = new();
     private readonly List<(Transform Place, RedLightStatus Head)> _lights = new();
-    private readonly List<(Vector3 A, Vector3 B)> _legs = new();
+    // Each leg of the road network from its start, with its direction and length worked out once: the legs never move.
+    private readonly List<(Vector3 A, Vector3 Along, float Length)> _legs = new();
     private float _lastSpeedMs;
     private bool _hasLastSpeed;
     private readonly bool[] _mirrorWasInView = new bool[3];
@@ -52,7 +53,12 @@ public sealed class CoachSenses
         if (network != null)
             foreach (var segment in network.segments)
                 for (int w = 0; w + 1 < segment.waypoints.Count; w++)
-                    _legs.Add((Flat(segment.waypoints[w].Transform.Position), Flat(segment.waypoints[w + 1].Transform.Position)));
+                {
+                    Vector3 a = Flat(segment.waypoints[w].Transform.Position), d = Flat(segment.waypoints[w + 1].Transform.Position) - a;
+                    float length = d.Length();
+                    // A leg of no length has no direction to be beside.
+                    if (length > 1e-3f) _legs.Add((a, d / length, length));
+                }
     }
 
     private void AddCrossing(GameObject place)
@@ -179,8 +185,8 @@ public sealed class CoachSenses
         float bestSide = f.LaneWidth * 1.5f;
         for (int i = 0; i < _legs.Count; i++)
         {
-            var (a, b) = _legs[i];
-            if (!Beside(a, b, f.Position, out var along, out float right) || Vector3.Dot(along, f.Forward) < 0.7f) continue;
+            var (a, along, length) = _legs[i];
+            if (!Beside(a, along, length, f.Position, out float right) || Vector3.Dot(along, f.Forward) < 0.7f) continue;
             if (MathF.Abs(right) >= bestSide) continue;
             bestSide = MathF.Abs(right);
             f.HasLane = true;
@@ -190,8 +196,8 @@ public sealed class CoachSenses
         if (!f.HasLane) return;
         for (int i = 0; i < _legs.Count; i++)
         {
-            var (a, b) = _legs[i];
-            if (!Beside(a, b, f.Position, out var along, out float right) || Vector3.Dot(along, f.LaneForward) > -0.7f) continue;
+            var (a, along, length) = _legs[i];
+            if (!Beside(a, along, length, f.Position, out float right) || Vector3.Dot(along, f.LaneForward) > -0.7f) continue;
             float fromMyLane = right + f.LaneRightOffset;
             if (fromMyLane > f.LaneWidth * 0.5f && fromMyLane < f.LaneWidth * 1.5f)
             {
@@ -202,13 +208,9 @@ public sealed class CoachSenses
     }
 
     /// <summary>The point lies beside the leg (within its length, a little beyond each end); its offset to the leg's right.</summary>
-    private static bool Beside(Vector3 a, Vector3 b, Vector3 p, out Vector3 along, out float right)
+    private static bool Beside(Vector3 a, Vector3 along, float length, Vector3 p, out float right)
     {
-        var d = b - a;
-        float length = d.Length();
-        along = length > 1e-3f ? d / length : Vector3.UnitZ;
         right = 0f;
-        if (length <= 1e-3f) return false;
         float s = Vector3.Dot(p - a, along);
         if (s < -2f || s > length + 2f) return false;
         right = Vector3.Dot(p - a, CoachFrame.RightOf(along));
