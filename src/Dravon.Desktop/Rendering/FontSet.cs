@@ -21,6 +21,19 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly float[][] _advances = new float[4][];
     private readonly bool[] _owned = new bool[4];
     private readonly Rectangle[] _patches = new Rectangle[4];
+    private readonly int[] _spriteTop = new int[4];
+
+    /// <summary>The regular and bold faces' pictures hold a copy of each drawn sprite, so sprites beside text share its texture.</summary>
+    public const int SpriteFaces = 2;
+    /// <summary>
+    /// Side of a sprite's cell in a face's picture: the sprite in the middle, with a quarter cell of it repeated
+    /// round it, so that its edges are filtered as on a texture of its own, which repeats.
+    /// </summary>
+    public const int SpriteCell = 256;
+    /// <summary>Where the sprite starts in its cell.</summary>
+    public const int SpriteInset = 64;
+    /// <summary>Cells kept free in each of those pictures; sprites beyond them keep textures of their own.</summary>
+    public const int SpriteCells = 16;
 
     /// <summary>
     /// Starts turning the faces into glyph pictures, one thread each, while the window opens; only the upload to the
@@ -33,7 +46,8 @@ internal sealed unsafe class FontSet : IDisposable
         for (int i = 0; i < Files.Length; i++)
         {
             var path = Path.Combine(folder, Files[i]);
-            faces[i] = Task.Run(() => Rasterize(path, codepoints));
+            int cells = i < SpriteFaces ? SpriteCells : 0;
+            faces[i] = Task.Run(() => Rasterize(path, codepoints, cells));
         }
         return new Loading(faces);
     }
@@ -53,8 +67,10 @@ internal sealed unsafe class FontSet : IDisposable
             else
             {
                 _owned[i] = true;
-                if (loading.Faces[i].Result!.WhitePatch)
-                    _patches[i] = new Rectangle(font.Texture.Width - 1.505f, font.Texture.Height - 1.505f, 0.01f, 0.01f);
+                var loaded = loading.Faces[i].Result!;
+                if (loaded.WhitePatch)
+                    _patches[i] = new Rectangle(font.Texture.Width - 1.505f, loaded.GlyphHeight - 1.505f, 0.01f, 0.01f);
+                _spriteTop[i] = loaded.SpriteCells > 0 ? loaded.GlyphHeight + SpriteInset : 0;
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             }
             _fonts[i] = font;
@@ -77,9 +93,11 @@ internal sealed unsafe class FontSet : IDisposable
         private readonly int _count;
         private readonly Image _atlas;
 
-        public Face(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas, bool whitePatch)
+        public Face(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas, bool whitePatch, int glyphHeight, int spriteCells)
         {
             WhitePatch = whitePatch;
+            GlyphHeight = glyphHeight;
+            SpriteCells = spriteCells;
             _glyphs = glyphs;
             _recs = recs;
             _count = count;
@@ -88,6 +106,11 @@ internal sealed unsafe class FontSet : IDisposable
 
         /// <summary>Whether the picture's bottom right corner holds the solid white block plain shapes can sample.</summary>
         public bool WhitePatch { get; }
+
+        /// <summary>Rows of the picture that hold glyphs; the sprite cells, if any, lie below them.</summary>
+        public int GlyphHeight { get; }
+
+        public int SpriteCells { get; }
 
         public Font Upload()
         {
@@ -98,7 +121,7 @@ internal sealed unsafe class FontSet : IDisposable
     }
 
     // What loading a font file does, short of the upload, so that it can run off the window's thread.
-    private static Face? Rasterize(string path, int[] codepoints)
+    private static Face? Rasterize(string path, int[] codepoints, int spriteCells)
     {
         byte[] data;
         try { data = File.ReadAllBytes(path); }
@@ -117,8 +140,10 @@ internal sealed unsafe class FontSet : IDisposable
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
         bool patch = HasWhitePatch(atlas);
+        int glyphHeight = atlas.Height;
+        if (spriteCells > 0 && !AddSpriteRows(ref atlas, spriteCells)) spriteCells = 0;
         MipChain.AddTo(ref atlas);
-        return new Face(glyphs, recs, codepoints.Length, atlas, patch);
+        return new Face(glyphs, recs, codepoints.Length, atlas, patch, glyphHeight, spriteCells);
     }
 
     public Font Get(UiFontStyle style) => _fonts[(int)style];
@@ -133,6 +158,44 @@ internal sealed unsafe class FontSet : IDisposable
         texture = _fonts[(int)style].Texture;
         source = _patches[(int)style];
         return source.Width > 0f;
+    }
+
+    // Rows under the glyphs for the sprite cells, whole cells so each keeps its own smaller levels, between copies
+    // of the glyphs' first and last rows: glyphs at the picture's top and bottom edges are filtered with the rows
+    // beyond them, which the card takes from the other edge, as before the cells were added.
+    private static bool AddSpriteRows(ref Image atlas, int cells)
+    {
+        int across = atlas.Width / SpriteCell;
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || across < 1 || atlas.Height % SpriteInset != 0
+            || atlas.Width % SpriteCell != 0 || atlas.Height < SpriteInset) return false;
+        int rows = (cells + across - 1) / across * SpriteCell;
+        long row = (long)atlas.Width * 2, band = row * SpriteInset, glyphs = row * atlas.Height;
+        long total = glyphs + band + row * rows + band;
+        var data = (byte*)Raylib.MemAlloc((uint)total);
+        var old = (byte*)atlas.Data;
+        Buffer.MemoryCopy(old, data, total, glyphs);
+        Buffer.MemoryCopy(old, data + glyphs, band, band);
+        new Span<byte>(data + glyphs + band, (int)(row * rows)).Clear();
+        Buffer.MemoryCopy(old + glyphs - band, data + total - band, band, band);
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = data;
+        atlas.Height += SpriteInset + rows + SpriteInset;
+        return true;
+    }
+
+    /// <summary>Where a sprite cell lies in a face's picture (the whole cell); false for a face without cells.</summary>
+    public bool TrySpriteCell(UiFontStyle style, int cell, out Texture2D texture, out Rectangle rect)
+    {
+        int i = (int)style;
+        texture = _fonts[i].Texture;
+        int across = texture.Width / SpriteCell;
+        if (i >= SpriteFaces || !_owned[i] || _spriteTop[i] == 0 || across < 1 || cell >= SpriteCells)
+        {
+            rect = default;
+            return false;
+        }
+        rect = new Rectangle(cell % across * SpriteCell, _spriteTop[i] + cell / across * SpriteCell, SpriteCell, SpriteCell);
+        return true;
     }
 
     // The font atlas maker leaves a 3x3 white block in the bottom right corner for shapes; checked, not assumed.

@@ -35,7 +35,7 @@ internal sealed class HudRenderer : IDisposable
     public HudRenderer(FontSet.Loading fonts, string spriteFolder, SceneRenderer scene)
     {
         _fonts = new FontSet(fonts);
-        _sprites = new SpriteAtlas(spriteFolder);
+        _sprites = new SpriteAtlas(spriteFolder, _fonts);
         _scene = scene;
         Text = new TextDrawer(_fonts);
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -179,15 +179,22 @@ internal sealed class HudRenderer : IDisposable
 
         var tex = _white;
         var plainSource = new Rectangle(0, 0, 1, 1);
+        var region = plainSource;
         bool bottomUp = false, pictured = false;
         if (image.Sprite is { } name)
         {
-            if (_scene.Targets.TryGetTexture(name, out var target)) { tex = target; bottomUp = true; pictured = true; }
-            else if (_sprites.TryGet(name, out var sprite, out bottomUp)) { tex = sprite; pictured = true; }
+            if (_scene.Targets.TryGetTexture(name, out var target))
+            {
+                tex = target;
+                region = new Rectangle(0, 0, tex.Width, tex.Height);
+                bottomUp = true;
+                pictured = true;
+            }
+            else if (_sprites.TryGet(name, Text.LastStyle, out var sprite, out region, out bottomUp)) { tex = sprite; pictured = true; }
         }
         if (pictured && image.PreserveAspect)
         {
-            float aspect = tex.Width / (float)Math.Max(1, tex.Height);
+            float aspect = region.Width / Math.Max(1f, region.Height);
             float fw = Math.Min(w, h * aspect), fh = Math.Min(h, w / aspect);
             upperLeft += xAxis * ((w - fw) * 0.5f) + yAxis * ((h - fh) * 0.5f);
             w = fw;
@@ -195,7 +202,7 @@ internal sealed class HudRenderer : IDisposable
         }
 
         // Source in texture pixels, always top row first; a texture stored bottom up is read with a negative height.
-        float sx = 0, sy = 0, sw = tex.Width, sh = tex.Height;
+        float sx = region.X, sy = region.Y, sw = region.Width, sh = region.Height;
         if (image.Type == ImageType.Filled)
         {
             float f = image.FillAmount;
@@ -203,12 +210,12 @@ internal sealed class HudRenderer : IDisposable
             switch (image.FillMethod)
             {
                 case FillMethod.Horizontal:
-                    if (image.FillOrigin == 1) { upperLeft += xAxis * (w * (1f - f)); sx = sw * (1f - f); }
+                    if (image.FillOrigin == 1) { upperLeft += xAxis * (w * (1f - f)); sx += sw * (1f - f); }
                     w *= f;
                     sw *= f;
                     break;
                 case FillMethod.Vertical:
-                    if (image.FillOrigin != 1) { upperLeft += yAxis * (h * (1f - f)); sy = sh * (1f - f); }
+                    if (image.FillOrigin != 1) { upperLeft += yAxis * (h * (1f - f)); sy += sh * (1f - f); }
                     h *= f;
                     sh *= f;
                     break;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravon.Engine.Rendering;
+using UiFontStyle = Dravon.Engine.UI.UiFontStyle;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -9,7 +10,7 @@ namespace Dravon.Desktop.Rendering;
 /// The HUD's pictures: a PNG under Assets/Sprites when there is one, else a white shape drawn once into a small
 /// texture (see <see cref="SpriteNames"/>). Drawn pictures are stored bottom row first, like every render texture.
 /// </summary>
-internal sealed class SpriteAtlas : IDisposable
+internal sealed unsafe class SpriteAtlas : IDisposable
 {
     private const int Size = 128;
     private static readonly RlColor White = new(255, 255, 255, 255);
@@ -18,30 +19,56 @@ internal sealed class SpriteAtlas : IDisposable
 
     private readonly TextureLibrary _files;
     private readonly Dictionary<string, Texture2D?> _drawn = new(StringComparer.Ordinal);
+    // Drawn sprites copied into the text faces' pictures, by the cell they take there.
+    private readonly Dictionary<string, int> _cells = new(StringComparer.Ordinal);
+    private readonly FontSet _fonts;
 
-    public SpriteAtlas(string folder) => _files = new TextureLibrary(folder);
+    public SpriteAtlas(string folder, FontSet fonts)
+    {
+        _files = new TextureLibrary(folder);
+        _fonts = fonts;
+    }
 
-    /// <summary>The picture of a sprite; <paramref name="bottomUp"/> tells how its rows are stored.</summary>
-    public bool TryGet(string name, out Texture2D texture, out bool bottomUp)
+    /// <summary>
+    /// The picture of a sprite: its copy in the given text face's picture when there is one (text and sprites
+    /// beside it then share a texture), else its own. <paramref name="source"/> is where it lies in the texture, top
+    /// row first; <paramref name="bottomUp"/> tells that its rows are stored the other way.
+    /// </summary>
+    public bool TryGet(string name, UiFontStyle face, out Texture2D texture, out Rectangle source, out bool bottomUp)
     {
         if (_files.TryGet(name, out texture))
         {
+            source = new Rectangle(0, 0, texture.Width, texture.Height);
+            bottomUp = false;
+            return true;
+        }
+        if (!_drawn.TryGetValue(name, out var drawn))
+        {
+            drawn = Draw(name, out var image);
+            _drawn[name] = drawn;
+            if (image.Data != null)
+            {
+                if (_cells.Count < FontSet.SpriteCells && CopyToFaces(image, _cells.Count)) _cells[name] = _cells.Count;
+                Raylib.UnloadImage(image);
+            }
+        }
+        if (_cells.TryGetValue(name, out int cell) && _fonts.TrySpriteCell(face, cell, out texture, out var rect))
+        {
+            source = new Rectangle(rect.X + FontSet.SpriteInset, rect.Y + FontSet.SpriteInset, Size, Size);
             bottomUp = false;
             return true;
         }
         bottomUp = true;
-        if (!_drawn.TryGetValue(name, out var drawn))
-        {
-            drawn = Draw(name);
-            _drawn[name] = drawn;
-        }
         texture = drawn ?? default;
+        source = new Rectangle(0, 0, texture.Width, texture.Height);
         return drawn != null;
     }
 
-    // Painted into a render texture, then read back for its smaller levels (see MipChain) and kept as a plain texture.
-    private static Texture2D? Draw(string name)
+    // Painted into a render texture, then read back for its smaller levels (see MipChain) and kept as a plain texture;
+    // the picture with its levels is handed back for the faces' copies.
+    private static Texture2D? Draw(string name, out Image chain)
     {
+        chain = default;
         var paint = Painter(name);
         if (paint == null) return null;
         var rt = Raylib.LoadRenderTexture(Size, Size);
@@ -54,9 +81,49 @@ internal sealed class SpriteAtlas : IDisposable
         bool chained = MipChain.AddTo(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         if (!chained) Raylib.GenTextureMipmaps(ref texture);
-        Raylib.UnloadImage(image);
+        if (chained && image.Format == PixelFormat.UncompressedR8G8B8A8) chain = image;
+        else Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
+    }
+
+    // Every level of a white sprite, turned top row first, into its cell of each face that has cells, repeated round
+    // itself as far as the cell goes; the levels too small to hold the repeat are left out.
+    private bool CopyToFaces(Image chain, int cell)
+    {
+        var rgba = (byte*)chain.Data;
+        int total = 0;
+        for (int side = Size; side >= 1; side /= 2) total += side * side * 4;
+        // Only grey pixels fit a face's picture (grey and cover).
+        for (int i = 0; i < total; i += 4)
+            if (rgba[i] != rgba[i + 1] || rgba[i] != rgba[i + 2]) return false;
+        var grey = new byte[FontSet.SpriteCell * FontSet.SpriteCell * 2];
+        bool any = false;
+        for (int f = 0; f < FontSet.SpriteFaces; f++)
+        {
+            if (!_fonts.TrySpriteCell((UiFontStyle)f, cell, out var texture, out var rect)) continue;
+            int start = 0;
+            for (int level = 0; FontSet.SpriteInset >> level >= 1; level++)
+            {
+                int side = Size >> level, cellSide = FontSet.SpriteCell >> level, inset = FontSet.SpriteInset >> level;
+                for (int y = 0; y < cellSide; y++)
+                {
+                    int sy = ((y - inset) % side + side) % side;
+                    byte* row = rgba + start + (side - 1 - sy) * side * 4;
+                    for (int x = 0; x < cellSide; x++)
+                    {
+                        byte* p = row + ((x - inset) % side + side) % side * 4;
+                        grey[(y * cellSide + x) * 2] = p[0];
+                        grey[(y * cellSide + x) * 2 + 1] = p[3];
+                    }
+                }
+                fixed (byte* g = grey)
+                    if (!TextureLevels.WriteGreyAlpha(texture.Id, level, (int)rect.X >> level, (int)rect.Y >> level, cellSide, cellSide, g)) return false;
+                start += side * side * 4;
+            }
+            any = true;
+        }
+        return any;
     }
 
     // A stalk pivoted on the left at an angle (degrees, down positive), with the lamp's beams: none, dipped, main.
