@@ -8,6 +8,9 @@ namespace Dravon.Town;
 public sealed class BuiltTown
 {
     internal readonly List<TownPlace> PlaceList = new();
+    internal readonly List<System.Numerics.Vector4> PostList = new();
+    /// <summary>Every post, pole and tree trunk: x and z of its middle, half its width, its height.</summary>
+    public IReadOnlyList<System.Numerics.Vector4> Posts => PostList;
     internal readonly Dictionary<string, List<TownPlace>> ByKind = new();
     internal readonly Dictionary<string, GameObject> ByName = new();
     internal readonly Dictionary<string, List<Transform>> Lists = new();

@@ -136,6 +136,7 @@ internal sealed class TownBuild
     {
         var box = AddSolidBox(name, foot + new Vector3(0f, height * 0.5f, 0f), new Vector3(width, height, width), Quaternion.Identity);
         box.GameObject.Layer = Layers.Default;
+        Town.PostList.Add(new Vector4(foot.X, foot.Z, width * 0.5f, height));
     }
 
     public BoxCollider AddSolidBox(string name, Vector3 centre, Vector3 size, Quaternion rotation)

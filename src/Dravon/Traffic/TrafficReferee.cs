@@ -115,10 +115,11 @@ public sealed partial class TrafficReferee : Behaviour
             w.WriteNumber("speed", Math.Round(SpeedOf(car) * 3.6f, 1));
             int s = (int)car.vehicleStatus;
             // A car standing because moving on would touch another body says which.
-            bool held = car.HeldBy != null || car.HeldByPlayer;
+            bool held = car.HeldBy != null || car.HeldByPlayer || car.HeldByPost;
             w.WriteString("status", held ? "STOP" : s >= 0 && s < StatusNames.Length ? StatusNames[s] : "GO");
             if (car.HeldBy != null) w.WriteNumber("heldBy", _cars.IndexOf(car.HeldBy) + 1);
             else if (car.HeldByPlayer) w.WriteBoolean("heldByPlayer", true);
+            else if (car.HeldByPost) w.WriteBoolean("heldByPost", true);
             w.WriteEndObject();
         }
         w.WriteEndArray();

@@ -19,6 +19,7 @@ public static class TrafficTown
     public static void Attach(BuiltTown town, DrivingPlaces places, int poolSize = PoolSize)
     {
         var system = town.TrafficSystem;
+        system.GameObject.AddComponent(new RoadsidePosts(town.Posts));
         var byName = new Dictionary<string, Intersection>();
         foreach (var p in town.PlacesOf("Intersection"))
         {

@@ -24,23 +24,31 @@ public sealed partial class VehicleAI
     private const float GuardStand = 0.3f;
 
     private VehicleAI? _heldBy;
-    private bool _heldByPlayer;
-    private float _heldFor, _backingFor, _frameTime;
+    private bool _heldByPlayer, _heldByPost;
+    private float _heldFor, _backingFor, _frameTime, _backSteer;
     private int _backs;
+    private bool _backFree;
     private long _guardFrame = -1;
 
     /// <summary>The car this one stands for because moving on would touch it, or null.</summary>
     public VehicleAI? HeldBy => _heldBy;
     /// <summary>This car stands for the player's car, which moving on would touch.</summary>
     public bool HeldByPlayer => _heldByPlayer;
+    /// <summary>This car stands for a post or tree by the road, which moving on would touch.</summary>
+    public bool HeldByPost => _heldByPost;
 
     private float _wheelbase = float.NaN, _rearAxle;
 
     // Sized for a busy junction, so the sweep does not grow it while the town runs.
     private readonly List<GuardedBody> _guardBodies = new(24);
 
-    /// <summary>Another body in reach of the sweep: where it is now, how it moves, which car it is (null: the player's).</summary>
-    private readonly record struct GuardedBody(Footprint Now, Vector2 Velocity, float YawRate, VehicleAI? Car);
+    private enum BodyKind : byte { Car, Player, Post }
+
+    /// <summary>Another body in reach of the sweep: where it is now, how it moves, what it is (and which car).</summary>
+    private readonly record struct GuardedBody(Footprint Now, Vector2 Velocity, float YawRate, VehicleAI? Car, BodyKind Kind);
+
+    private RoadsidePosts? _posts;
+    private bool _postsLooked;
 
     /// <summary>
     /// Holds the command back when it would drive the body into another car: caps the speed so the car stops short
@@ -68,23 +76,38 @@ public sealed partial class VehicleAI
             Release();
             return;
         }
-        float room = Sweep(wd, way, MathF.Abs(v), steer, out var holder, out bool player, out var hit);
+        float room = Sweep(wd, way, MathF.Abs(v), steer, out var hit);
         if (room < 0f)
         {
             Release();
             return;
         }
-        if (_heldBy != holder || _heldByPlayer != player) _heldFor = 0f;
+        var holder = hit.Car;
+        if (_heldBy != holder || _heldByPlayer != (hit.Kind == BodyKind.Player) || _heldByPost != (hit.Kind == BodyKind.Post)) _heldFor = 0f;
         else _heldFor += _frameTime;
         _heldBy = holder;
-        _heldByPlayer = player;
+        _heldByPlayer = hit.Kind == BodyKind.Player;
+        _heldByPost = hit.Kind == BodyKind.Post;
         if (way > 0 && room < GuardStep && YieldsTo(holder))
         {
             _backingFor = guardBackTime;
             _backs++;
+            _backFree = false;
+            _backSteer = 0f;
             if (BackOff(wd, ref acceleration, ref steer, ref brake)) return;
         }
         if (way > 0 && MayDodge(hit, v, room) && Dodge(wd, hit, ref acceleration, ref steer, ref brake)) return;
+        if (way > 0 && room < GuardStep && Cornered(hit))
+        {
+            // Nose to a post or a car that stays, with no way round from here: back off with the wheels turned
+            // against the way on, so the nose comes round towards it, and try again.
+            _backingFor = guardBackTime * 0.5f;
+            _backs++;
+            _backFree = true;
+            float on = MathF.Abs(steer) > 0.05f ? MathF.Sign(steer) : Away(hit);
+            _backSteer = -on;
+            if (BackOff(wd, ref acceleration, ref steer, ref brake)) return;
+        }
         float cap = wd.UnitFactor * MathF.Sqrt(2f * comfortBrake * MathF.Max(room - 0.1f, 0f));
         if (wd.maxSpeed > cap) wd.maxSpeed = cap;
         if (room < GuardStep)
@@ -102,14 +125,15 @@ public sealed partial class VehicleAI
     {
         _backingFor -= _frameTime;
         var other = _heldBy;
-        float back = _backingFor > 0f && other != null && other._heldBy == this ? Sweep(wd, -1, 0f, 0f, out _, out _, out _) : 0f;
+        bool still = _backFree || (other != null && other._heldBy == this);
+        float back = _backingFor > 0f && still ? Sweep(wd, -1, 0f, _backSteer, out _) : 0f;
         if (back >= 0f && back < GuardStep)
         {
             _backingFor = 0f;
             return false;
         }
         acceleration = -0.4f;
-        steer = 0f;
+        steer = _backSteer;
         brake = 0f;
         wd.maxSpeed = MathF.Min(wd.maxSpeed, wd.minSpeed);
         if (back >= 0f) wd.maxSpeed = MathF.Min(wd.maxSpeed, wd.UnitFactor * MathF.Sqrt(2f * comfortBrake * (back - 0.1f)));
@@ -119,7 +143,7 @@ public sealed partial class VehicleAI
     private void Release()
     {
         _heldBy = null;
-        _heldByPlayer = false;
+        _heldByPlayer = _heldByPost = false;
         _heldFor = 0f;
         _backs = 0;
     }
@@ -136,6 +160,23 @@ public sealed partial class VehicleAI
         return drivers.IndexOf(this) > drivers.IndexOf(holder);
     }
 
+    /// <summary>Times a car backs off a body that stays before it waits for it to go.</summary>
+    public int guardEscapes = 4;
+
+    /// <summary>
+    /// Standing at a post, or at a car that is not moving off, a while after the wheels found no way round:
+    /// room to manoeuvre has to be made behind.
+    /// </summary>
+    private bool Cornered(in GuardedBody hit)
+    {
+        if (_backs >= guardEscapes || _heldFor < guardDodgeAfter * 2f) return false;
+        if (hit.Kind == BodyKind.Post) return true;
+        return hit.Kind == BodyKind.Car && hit.Velocity.LengthSquared() < giveWayMoving * giveWayMoving && hit.Car!._heldBy != this;
+    }
+
+    /// <summary>Steering away from the body: -1 left, 1 right.</summary>
+    private float Away(in GuardedBody hit) => Vector2.Dot(hit.Now.Centre - Flat2(Transform.Position), Flat2(Transform.Right)) > 0f ? -1f : 1f;
+
     /// <summary>Standing held this long, a car looks for a way round with the wheels turned, seconds.</summary>
     public float guardDodgeAfter = 1f;
     private static readonly float[] DodgeTurns = { 0.4f, 0.8f, 1.6f, -0.4f, -0.8f };
@@ -150,6 +191,8 @@ public sealed partial class VehicleAI
     {
         if (_dodgeFor > 0f) return true;
         if (hit.Velocity.LengthSquared() > giveWayMoving * giveWayMoving) return false;
+        // Nobody queues behind a post.
+        if (hit.Kind == BodyKind.Post) return (MathF.Abs(v) < 2.5f && room < 3f) || room < GuardStep;
         float aside = MathF.Abs(Vector2.Dot(hit.Now.Centre - Flat2(Transform.Position), Flat2(Transform.Right)));
         if (aside < guardDodgeAside) return false;
         return (MathF.Abs(v) < 2.5f && room < 3f) || (room < GuardStep && _heldFor >= guardDodgeAfter);
@@ -168,7 +211,7 @@ public sealed partial class VehicleAI
         float chosen = float.NaN;
         if (_dodgeFor > 0f && ClearWith(wd, _dodgeSteer)) chosen = _dodgeSteer;
         // Away from the body first: turning towards it only meets it sooner.
-        float away = Vector2.Dot(hit.Now.Centre - Flat2(Transform.Position), Flat2(Transform.Right)) > 0f ? -1f : 1f;
+        float away = Away(hit);
         for (int i = 0; float.IsNaN(chosen) && i < DodgeTurns.Length; i++)
         {
             float s = Math.Clamp(steer + away * DodgeTurns[i], -1f, 1f);
@@ -197,7 +240,7 @@ public sealed partial class VehicleAI
     {
         float kept = wd.currentSteering;
         wd.currentSteering = s;
-        float room = Sweep(wd, 1, 0f, s, out _, out _, out _);
+        float room = Sweep(wd, 1, 0f, s, out _);
         wd.currentSteering = kept;
         return room < 0f;
     }
@@ -207,10 +250,8 @@ public sealed partial class VehicleAI
     /// <paramref name="steer"/>: the distance driven before it would first touch another body, or -1 when the sweep
     /// stays clear.
     /// </summary>
-    private float Sweep(WheelDrive wd, int way, float speed, float steer, out VehicleAI? holder, out bool player, out GuardedBody hit)
+    private float Sweep(WheelDrive wd, int way, float speed, float steer, out GuardedBody hit)
     {
-        holder = null;
-        player = false;
         hit = default;
         if (float.IsNaN(_wheelbase)) MeasureAxles(wd);
         speed = MathF.Max(speed, guardCreep);
@@ -241,8 +282,10 @@ public sealed partial class VehicleAI
             for (int i = 0; i < _guardBodies.Count; i++)
             {
                 var other = _guardBodies[i];
-                // Already closer than the margin (queued bumper to bumper, pressed together): only a real touch counts.
-                float margin = start.Overlaps(other.Now, guardMargin) ? 0f : guardMargin;
+                // Already closer than the margin to another car (queued bumper to bumper, pressed together): only
+                // a real touch counts. The player's car keeps its margin: it may appear right beside a car (a reset)
+                // and must not be brushed.
+                float margin = other.Kind != BodyKind.Player && start.Overlaps(other.Now, guardMargin) ? 0f : guardMargin;
                 if (margin == 0f && start.Overlaps(other.Now, 0f)) continue;
                 var then = other.Now with
                 {
@@ -250,8 +293,6 @@ public sealed partial class VehicleAI
                     Forward = Turn(other.Now.Forward, other.YawRate * when),
                 };
                 if (!at.Overlaps(then, margin)) continue;
-                holder = other.Car;
-                player = other.Car == null;
                 hit = other;
                 return driven - ds;
             }
@@ -266,7 +307,7 @@ public sealed partial class VehicleAI
         return new Vector2(heading.X * c + heading.Y * s, heading.Y * c - heading.X * s);
     }
 
-    /// <summary>The other cars (and the player's) that a sweep of <paramref name="reach"/> from here could meet.</summary>
+    /// <summary>The other cars, the player's and the roadside posts that a sweep of <paramref name="reach"/> from here could meet.</summary>
     private void GatherBodies(Vector2 centre, float reach)
     {
         _guardBodies.Clear();
@@ -283,7 +324,24 @@ public sealed partial class VehicleAI
             var w = new Vector2(motion.X, motion.Z);
             if (Vector2.Distance(q, centre) > reach + body.HalfLength + w.Length() * guardHorizon + 1f) continue;
             var f = Vector2.Normalize(new Vector2(body.Forward.X, body.Forward.Z));
-            _guardBodies.Add(new GuardedBody(new Footprint(q, f, body.HalfLength, body.HalfWidth), w, other.rb?.AngularVelocity.Y ?? 0f, other));
+            _guardBodies.Add(new GuardedBody(new Footprint(q, f, body.HalfLength, body.HalfWidth), w, other.rb?.AngularVelocity.Y ?? 0f, other, BodyKind.Car));
+        }
+        if (!_postsLooked)
+        {
+            _posts = traffic.GetComponent<RoadsidePosts>();
+            _postsLooked = true;
+        }
+        if (_posts != null)
+        {
+            var posts = _posts.Near(centre, reach + 1f);
+            for (int k = 0; k < posts.Length; k++)
+            {
+                int i = posts[k];
+                var c = _posts.Centre(i);
+                if (Vector2.DistanceSquared(c, centre) > (reach + 1f) * (reach + 1f)) continue;
+                float half = _posts.HalfWidth(i);
+                _guardBodies.Add(new GuardedBody(new Footprint(c, Vector2.UnitY, half, half), Vector2.Zero, 0f, null, BodyKind.Post));
+            }
         }
         var playerCar = gameManager?.playerVeh;
         if (playerCar == null || !playerCar.IsActiveAndEnabled) return;
@@ -295,7 +353,7 @@ public sealed partial class VehicleAI
         if (Vector2.Distance(p, centre) > reach + size.Z * 0.5f + pw.Length() * guardHorizon + 1f) return;
         var pf = new Vector2(t.Forward.X, t.Forward.Z);
         if (pf.LengthSquared() < 1e-6f) return;
-        _guardBodies.Add(new GuardedBody(new Footprint(p, Vector2.Normalize(pf), size.Z * 0.5f, size.X * 0.5f), pw, playerCar.body?.AngularVelocity.Y ?? 0f, null));
+        _guardBodies.Add(new GuardedBody(new Footprint(p, Vector2.Normalize(pf), size.Z * 0.5f, size.X * 0.5f), pw, playerCar.body?.AngularVelocity.Y ?? 0f, null, BodyKind.Player));
     }
 
     /// <summary>The wheelbase and where the rear axle lies behind the middle, from the wheels.</summary>

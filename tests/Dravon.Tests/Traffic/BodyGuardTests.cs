@@ -56,4 +56,35 @@ public sealed class BodyGuardTests
         Assert.True(counters.aiCollisions == 0, what + ": the two cars touched");
         Assert.True(through, what + ": the turner never got into the road out; it stands at " + turner.Transform.Position);
     }
+
+    [Theory]
+    // A post the rays do not see: at the edge of the lane, and right ahead of a car that overran a turn onto the
+    // footway with its lane to the right.
+    [InlineData("a post at the edge of the lane", 0f, 0f, 0.75f, 15f)]
+    [InlineData("a post right ahead of a car off its lane", -2.6f, 0f, -2.6f, 3.4f)]
+    public void A_car_never_drives_into_a_post_and_gets_past_it(string what, float carX, float carZ, float postX, float postZ)
+    {
+        VehicleAI car = null!;
+        var rig = new TrafficRig(new[] { TrafficRig.North(-20f, 200f) }, new[] { System.Array.Empty<int>() }, r =>
+        {
+            var post = r.Scene.CreateObject("Sign post");
+            post.Transform.Position = new Vector3(postX, 1.2f, postZ);
+            post.AddComponent(new Dravon.Engine.Physics.BoxCollider { Size = new Vector3(0.14f, 2.4f, 0.14f) });
+            r.System.GameObject.AddComponent(new RoadsidePosts(new[] { new Vector4(postX, postZ, 0.07f, 2.4f) }));
+            car = r.AddCar(new Vector3(carX, 0f, carZ));
+        });
+        var postPrint = new Footprint(new Vector2(postX, postZ), Vector2.UnitY, 0.07f, 0.07f);
+        bool touched = false;
+        for (float t = 0f; t < 25f; t += TrafficRig.Frame)
+        {
+            rig.Host.RunFrame(TrafficRig.Frame);
+            var p = car.Transform.Position;
+            var f = car.Transform.Forward;
+            var size = car.GetComponent<Dravon.Engine.Physics.BoxCollider>()!.Size;
+            var body = new Footprint(new Vector2(p.X, p.Z), Vector2.Normalize(new Vector2(f.X, f.Z)), size.Z * 0.5f, size.X * 0.5f);
+            touched |= body.Overlaps(postPrint, 0f);
+        }
+        Assert.False(touched, what + ": the car drove into the post");
+        Assert.True(car.Transform.Position.Z > postZ + 20f, what + ": the car never got past the post; it stands at " + car.Transform.Position);
+    }
 }
