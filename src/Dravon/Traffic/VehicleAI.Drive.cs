@@ -69,6 +69,7 @@ public sealed partial class VehicleAI
         float brake = 0f;
 
         if ((s > 0.3f || s < -0.3f) && distTurn < wd.maxSpeed * 0.5f) wd.maxSpeed = MathF.Min(wd.maxSpeed, wd.steeringSpeedMax);
+        wd.maxSpeed = MathF.Min(wd.maxSpeed, MathF.Max(BendSpeed(p) * wd.UnitFactor, wd.minSpeed));
 
         // Nothing moves between the two drive steps of a frame, so the second reuses the first one's rays.
         float h = _obstacleDistance;
@@ -179,7 +180,7 @@ public sealed partial class VehicleAI
             }
         }
 
-        steering = Math.Clamp(Transform.InverseTransformDirection(Direction(p, c)).X, -1f, 1f);
+        steering = PathSteering(p, wd);
         Drive(wd, acceleration, steering, brake);
     }
 

@@ -169,7 +169,7 @@ public sealed partial class VehicleAI : Behaviour
         var position = Transform.Position;
         var c = WaypointPosition(currentTarget);
         c.Y = position.Y;
-        if (Transform.InverseTransformPoint(c).Length() >= waypointThresh) return;
+        if (!Reached(position, c)) return;
         currentTarget.waypoint++;
         if (currentTarget.waypoint >= SegmentAt(currentTarget.segment).waypoints.Count)
         {

@@ -166,7 +166,7 @@ public sealed class VehicleAITests
         Assert.True(blinked, "the indicator came on before the turn");
         Assert.False(wrongSide);
         Assert.True(lampLit, "its lamp lit");
-        for (int i = 0; i < 500 && car.currentTarget.waypoint < 3; i++) rig.Run(0.02f);
+        for (int i = 0; i < 500 && !car.currentTarget.Equals(new Target(1, 3)); i++) rig.Run(0.02f);
         Assert.Equal(new Target(1, 3), car.currentTarget);
         rig.Run(0.1f);
         Assert.False(car.indicatingLeft || car.indicatingRight);

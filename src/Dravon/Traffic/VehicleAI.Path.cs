@@ -1,0 +1,175 @@
+using System.Numerics;
+using Dravon.Engine.Core;
+
+namespace Dravon.Traffic;
+
+// Following the lane's line through a junction: the turn's waypoints lie closer together than a car's reach, so a
+// waypoint counts as passed once the car is level with it, the car steers at a point a little way on along the
+// line (nearer the slower it goes) and it slows before a tight bend to a pace it can hold the line at.
+public sealed partial class VehicleAI
+{
+    /// <summary>A waypoint this close counts as reached even when the car is not yet level with it, metres.</summary>
+    public float waypointReach = 1.5f;
+    /// <summary>How far on along the line the car steers at: the least, metres, and seconds of travel on top.</summary>
+    public float lookAheadMin = 2.5f;
+    public float lookAheadTime = 0.45f;
+    public float lookAheadMax = 10f;
+    /// <summary>Sideways acceleration a bend is taken at, metres per second squared.</summary>
+    public float turnGrip = 2f;
+    /// <summary>Deceleration used to come down to a bend's pace, metres per second squared.</summary>
+    public float turnBrake = 3f;
+
+    private float _wheelbase = -1f, _rearAxle;
+
+    /// <summary>Whether the current waypoint is reached: close to it, or level with it along the leg leading there.</summary>
+    private bool Reached(Vector3 position, Vector3 c)
+    {
+        var flat = position with { Y = c.Y };
+        float d = Vector3.Distance(flat, c);
+        if (d < waypointReach) return true;
+        if (d >= waypointThresh) return false;
+        if (!LegStart(out var from)) return Transform.InverseTransformPoint(c).Length() < waypointThresh;
+        var leg = c - from;
+        return leg.LengthSquared() > 1e-6f && Vector3.Dot(flat - c, leg) >= 0f;
+    }
+
+    /// <summary>The waypoint the car's current leg starts from, when it is known.</summary>
+    private bool LegStart(out Vector3 from)
+    {
+        from = default;
+        var seg = SegmentAt(currentTarget.segment);
+        int i = Math.Clamp(currentTarget.waypoint, 0, seg.waypoints.Count - 1);
+        if (i > 0)
+        {
+            from = seg.waypoints[i - 1].Transform.Position;
+            return true;
+        }
+        if (pastTargetSegment < 0 || pastTargetSegment >= trafficSystem!.segments.Count) return false;
+        var past = SegmentAt(pastTargetSegment);
+        if (past.waypoints.Count == 0 || !past.nextSegments.Contains(seg)) return false;
+        from = past.waypoints[^1].Transform.Position;
+        return true;
+    }
+
+    /// <summary>The i-th point of the line ahead: the current target, the future one, then the rest of its segment.</summary>
+    private bool PathPoint(int i, out Vector3 point)
+    {
+        if (i == 0)
+        {
+            point = WaypointPosition(currentTarget);
+            return true;
+        }
+        var seg = SegmentAt(futureTarget.segment);
+        int w = futureTarget.waypoint + i - 1;
+        if (w < 0 || w >= seg.waypoints.Count)
+        {
+            point = default;
+            return false;
+        }
+        point = seg.waypoints[w].Transform.Position;
+        return true;
+    }
+
+    /// <summary>The point <paramref name="ahead"/> metres on along the line from where the car stands level with it.</summary>
+    private Vector3 LookAheadPoint(Vector3 p, float ahead)
+    {
+        PathPoint(0, out var c);
+        var at = p with { Y = c.Y };
+        if (LegStart(out var from))
+        {
+            var leg = c - from;
+            float len2 = leg.LengthSquared();
+            if (len2 > 1e-6f) at = from + leg * Math.Clamp(Vector3.Dot(at - from, leg) / len2, 0f, 1f);
+        }
+        var last = at;
+        var dir = Vector3.Zero;
+        for (int i = 0; i < 16 && PathPoint(i, out var next); i++)
+        {
+            float len = Vector3.Distance(last, next);
+            if (len < 1e-3f) continue;
+            dir = (next - last) / len;
+            if (len >= ahead) return last + dir * ahead;
+            ahead -= len;
+            last = next;
+        }
+        // The line beyond the known segments: on in the direction of its last leg.
+        return last + dir * ahead;
+    }
+
+    /// <summary>Steering that brings the rear axle round on the arc through the point ahead on the line.</summary>
+    private float PathSteering(Vector3 p, WheelDrive wd)
+    {
+        if (_wheelbase < 0f) MeasureAxles(wd);
+        float v = rb != null ? MathF.Max(Vector3.Dot(rb.Velocity, Transform.Forward), 0f) : 0f;
+        float ahead = Math.Clamp(lookAheadMin + lookAheadTime * v, lookAheadMin, lookAheadMax);
+        var local = Transform.InverseTransformPoint(LookAheadPoint(p, ahead));
+        local.Z -= _rearAxle;
+        local.Y = 0f;
+        float d2 = local.LengthSquared();
+        if (d2 < 1e-4f) return 0f;
+        if (local.Z <= 0f) return Math.Sign(local.X);
+        float curvature = 2f * local.X / d2;
+        float angle = MathF.Atan(_wheelbase * curvature) * EulerMath.Rad2Deg;
+        return Math.Clamp(angle / MathF.Max(wd.maxAngle, 1f), -1f, 1f);
+    }
+
+    private void MeasureAxles(WheelDrive wd)
+    {
+        float front = float.MinValue, rear = float.MaxValue;
+        for (int i = 0; i < wd.wheels.Count; i++)
+        {
+            float z = wd.wheels[i].Transform.LocalPosition.Z;
+            front = MathF.Max(front, z);
+            rear = MathF.Min(rear, z);
+        }
+        if (front > rear + 0.5f)
+        {
+            _wheelbase = front - rear;
+            _rearAxle = rear;
+        }
+        else
+        {
+            _wheelbase = 2.6f;
+            _rearAxle = -1.3f;
+        }
+    }
+
+    /// <summary>The fastest the car may go now to take every bend on the known line ahead at its pace, metres per second.</summary>
+    private float BendSpeed(Vector3 p)
+    {
+        float cap = float.PositiveInfinity;
+        if (!PathPoint(0, out var prev)) return cap;
+        // Still turning onto the line it is on (coming out of a bend): at the pace for the rest of that turn. A car
+        // facing well away from its line (placed across it) turns round at its own pace.
+        var toward = Direction(p, LookAheadPoint(p, lookAheadMin * 2f)) with { Y = 0f };
+        float off = MathF.Acos(Math.Clamp(Vector3.Dot(Transform.Forward with { Y = 0f }, toward), -1f, 1f));
+        if (off > 0.05f && off < 1f) cap = MathF.Sqrt(turnGrip * lookAheadMin * 2f / off);
+        float along = Vector3.Distance(p with { Y = prev.Y }, prev);
+        bool haveLeg = LegStart(out var before);
+        var inDir = haveLeg ? prev - before : Vector3.Zero;
+        float inLen = inDir.Length();
+        for (int i = 1; i < 16 && PathPoint(i, out var next); i++)
+        {
+            var outDir = next - prev;
+            float outLen = outDir.Length();
+            if (outLen < 1e-3f) continue;
+            if (inLen > 1e-3f)
+            {
+                float cos = Math.Clamp(Vector3.Dot(inDir, outDir) / (inLen * outLen), -1f, 1f);
+                float bend = MathF.Acos(cos);
+                if (bend > 0.02f)
+                {
+                    float radius = MathF.Min(inLen, outLen) / bend;
+                    float pace = MathF.Sqrt(turnGrip * radius);
+                    // At the bend's pace already on the leg into it: the car turns all along that leg.
+                    cap = MathF.Min(cap, MathF.Sqrt(pace * pace + 2f * turnBrake * MathF.Max(along - MathF.Min(inLen, outLen), 0f)));
+                }
+            }
+            along += outLen;
+            prev = next;
+            inDir = outDir;
+            inLen = outLen;
+        }
+        return cap;
+    }
+}
