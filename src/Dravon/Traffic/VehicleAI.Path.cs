@@ -34,20 +34,27 @@ public sealed partial class VehicleAI
     }
 
     /// <summary>The waypoint the car's current leg starts from, when it is known.</summary>
-    private bool LegStart(out Vector3 from)
+    private bool LegStart(out Vector3 from) => BackPoint(1, out from);
+
+    /// <summary>
+    /// The k-th waypoint back from the current target along the way the car came: through the segment it left
+    /// when that one leads here.
+    /// </summary>
+    private bool BackPoint(int k, out Vector3 point)
     {
-        from = default;
+        point = default;
         var seg = SegmentAt(currentTarget.segment);
-        int i = Math.Clamp(currentTarget.waypoint, 0, seg.waypoints.Count - 1);
-        if (i > 0)
+        int i = Math.Clamp(currentTarget.waypoint, 0, seg.waypoints.Count - 1) - k;
+        if (i >= 0)
         {
-            from = seg.waypoints[i - 1].Transform.Position;
+            point = seg.waypoints[i].Transform.Position;
             return true;
         }
         if (pastTargetSegment < 0 || pastTargetSegment >= trafficSystem!.segments.Count) return false;
         var past = SegmentAt(pastTargetSegment);
-        if (past.waypoints.Count == 0 || !past.nextSegments.Contains(seg)) return false;
-        from = past.waypoints[^1].Transform.Position;
+        int j = past.waypoints.Count + i;
+        if (j < 0 || !past.nextSegments.Contains(seg)) return false;
+        point = past.waypoints[j].Transform.Position;
         return true;
     }
 
@@ -100,6 +107,11 @@ public sealed partial class VehicleAI
     private float PathSteering(Vector3 p, WheelDrive wd)
     {
         if (_wheelbase < 0f) MeasureAxles(wd);
+        var c = WaypointPosition(currentTarget);
+        // Facing well away from its line (turning round at a road's end, placed across the road): a wide sweep
+        // round towards the next waypoint; the point just ahead on the line would be full lock on the spot.
+        if (!LegStart(out var from) || Vector3.Dot(Direction(from, c), Transform.Forward) < 0.3f)
+            return Math.Clamp(Transform.InverseTransformDirection(Direction(p, c)).X, -1f, 1f);
         float v = rb != null ? MathF.Max(Vector3.Dot(rb.Velocity, Transform.Forward), 0f) : 0f;
         float ahead = Math.Clamp(lookAheadMin + lookAheadTime * v, lookAheadMin, lookAheadMax);
         var local = Transform.InverseTransformPoint(LookAheadPoint(p, ahead));
@@ -139,11 +151,12 @@ public sealed partial class VehicleAI
     {
         float cap = float.PositiveInfinity;
         if (!PathPoint(0, out var prev)) return cap;
-        // Still turning onto the line it is on (coming out of a bend): at the pace for the rest of that turn. A car
-        // facing well away from its line (placed across it) turns round at its own pace.
-        var toward = Direction(p, LookAheadPoint(p, lookAheadMin * 2f)) with { Y = 0f };
-        float off = MathF.Acos(Math.Clamp(Vector3.Dot(Transform.Forward with { Y = 0f }, toward), -1f, 1f));
-        if (off > 0.05f && off < 1f) cap = MathF.Sqrt(turnGrip * lookAheadMin * 2f / off);
+        // Coming out of the bend at the start of its leg: no faster than it allows until clear of it.
+        if (BackPoint(1, out var from) && BackPoint(2, out var back))
+        {
+            if (Vector3.DistanceSquared(back, from) < 1e-4f) BackPoint(3, out back);
+            cap = MathF.Min(cap, BendPace(back, from, prev, Vector3.Distance(p with { Y = from.Y }, from)));
+        }
         float along = Vector3.Distance(p with { Y = prev.Y }, prev);
         bool haveLeg = LegStart(out var before);
         var inDir = haveLeg ? prev - before : Vector3.Zero;
@@ -153,23 +166,29 @@ public sealed partial class VehicleAI
             var outDir = next - prev;
             float outLen = outDir.Length();
             if (outLen < 1e-3f) continue;
-            if (inLen > 1e-3f)
-            {
-                float cos = Math.Clamp(Vector3.Dot(inDir, outDir) / (inLen * outLen), -1f, 1f);
-                float bend = MathF.Acos(cos);
-                if (bend > 0.02f)
-                {
-                    float radius = MathF.Min(inLen, outLen) / bend;
-                    float pace = MathF.Sqrt(turnGrip * radius);
-                    // At the bend's pace already on the leg into it: the car turns all along that leg.
-                    cap = MathF.Min(cap, MathF.Sqrt(pace * pace + 2f * turnBrake * MathF.Max(along - MathF.Min(inLen, outLen), 0f)));
-                }
-            }
+            if (inLen > 1e-3f) cap = MathF.Min(cap, BendPace(prev - inDir, prev, next, along));
             along += outLen;
             prev = next;
             inDir = outDir;
             inLen = outLen;
         }
         return cap;
+    }
+
+    /// <summary>
+    /// The fastest the car may go <paramref name="away"/> metres from the bend at <paramref name="at"/> to take it at
+    /// its pace: the car turns all along the shorter leg beside it, so the distance counts from the end of that leg.
+    /// </summary>
+    private float BendPace(Vector3 before, Vector3 at, Vector3 after, float away)
+    {
+        var inDir = at - before;
+        var outDir = after - at;
+        float inLen = inDir.Length(), outLen = outDir.Length();
+        if (inLen < 1e-3f || outLen < 1e-3f) return float.PositiveInfinity;
+        float bend = MathF.Acos(Math.Clamp(Vector3.Dot(inDir, outDir) / (inLen * outLen), -1f, 1f));
+        if (bend < 0.02f) return float.PositiveInfinity;
+        float leg = MathF.Min(inLen, outLen);
+        float pace = MathF.Sqrt(turnGrip * leg / bend);
+        return MathF.Sqrt(pace * pace + 2f * turnBrake * MathF.Max(away - leg, 0f));
     }
 }
