@@ -28,9 +28,26 @@ public sealed partial class VehicleAI
         float d = Vector3.Distance(flat, c);
         if (d < waypointReach) return true;
         if (d >= waypointThresh) return false;
-        if (!LegStart(out var from)) return Transform.InverseTransformPoint(c).Length() < waypointThresh;
+        if (!OnTightLine(c)) return true;
+        // The end of a road that goes on nowhere: the car turns round for the other side before it gets there.
+        var seg = SegmentAt(currentTarget.segment);
+        if (seg.nextSegments.Count == 0 && currentTarget.waypoint >= seg.waypoints.Count - 1) return true;
+        if (!LegStart(out var from)) return true;
         var leg = c - from;
         return leg.LengthSquared() > 1e-6f && Vector3.Dot(flat - c, leg) >= 0f;
+    }
+
+    /// <summary>
+    /// On a leg shorter than the car's reach, heading for one, or not yet lined up with its leg: the close waypoints
+    /// of a turn and the way out of it. Along the town's long legs the car keeps aiming at the waypoint itself.
+    /// </summary>
+    private bool OnTightLine(Vector3 c)
+    {
+        float reach = waypointThresh * waypointThresh;
+        if (LegStart(out var from) && (Vector3.DistanceSquared(from, c) < reach
+            // still coming round onto a long leg out of a turn
+            || Vector3.Dot(Direction(from, c), Transform.Forward) < 0.985f)) return true;
+        return PathPoint(1, out var next) && Vector3.DistanceSquared(c, next) < reach && Vector3.DistanceSquared(c, next) > 1e-4f;
     }
 
     /// <summary>The waypoint the car's current leg starts from, when it is known.</summary>
@@ -110,7 +127,7 @@ public sealed partial class VehicleAI
         var c = WaypointPosition(currentTarget);
         // Facing well away from its line (turning round at a road's end, placed across the road): a wide sweep
         // round towards the next waypoint; the point just ahead on the line would be full lock on the spot.
-        if (!LegStart(out var from) || Vector3.Dot(Direction(from, c), Transform.Forward) < 0.3f)
+        if (!OnTightLine(c) || !LegStart(out var from) || Vector3.Dot(Direction(from, c), Transform.Forward) < 0.3f)
             return Math.Clamp(Transform.InverseTransformDirection(Direction(p, c)).X, -1f, 1f);
         float v = rb != null ? MathF.Max(Vector3.Dot(rb.Velocity, Transform.Forward), 0f) : 0f;
         float ahead = Math.Clamp(lookAheadMin + lookAheadTime * v, lookAheadMin, lookAheadMax);
