@@ -19,8 +19,6 @@ public sealed partial class VehicleAI
     /// <summary>Deceleration used to come down to a bend's pace, metres per second squared.</summary>
     public float turnBrake = 3f;
 
-    private float _wheelbase = -1f, _rearAxle;
-
     /// <summary>Whether the current waypoint is reached: close to it, or level with it along the leg leading there.</summary>
     private bool Reached(Vector3 position, Vector3 c)
     {
@@ -123,7 +121,7 @@ public sealed partial class VehicleAI
     /// <summary>Steering that brings the rear axle round on the arc through the point ahead on the line.</summary>
     private float PathSteering(Vector3 p, WheelDrive wd)
     {
-        if (_wheelbase < 0f) MeasureAxles(wd);
+        if (float.IsNaN(_wheelbase)) MeasureAxles(wd);
         var c = WaypointPosition(currentTarget);
         // Facing well away from its line (turning round at a road's end, placed across the road): a wide sweep
         // round towards the next waypoint; the point just ahead on the line would be full lock on the spot.
@@ -140,27 +138,6 @@ public sealed partial class VehicleAI
         float curvature = 2f * local.X / d2;
         float angle = MathF.Atan(_wheelbase * curvature) * EulerMath.Rad2Deg;
         return Math.Clamp(angle / MathF.Max(wd.maxAngle, 1f), -1f, 1f);
-    }
-
-    private void MeasureAxles(WheelDrive wd)
-    {
-        float front = float.MinValue, rear = float.MaxValue;
-        for (int i = 0; i < wd.wheels.Count; i++)
-        {
-            float z = wd.wheels[i].Transform.LocalPosition.Z;
-            front = MathF.Max(front, z);
-            rear = MathF.Min(rear, z);
-        }
-        if (front > rear + 0.5f)
-        {
-            _wheelbase = front - rear;
-            _rearAxle = rear;
-        }
-        else
-        {
-            _wheelbase = 2.6f;
-            _rearAxle = -1.3f;
-        }
     }
 
     /// <summary>The fastest the car may go now to take every bend on the known line ahead at its pace, metres per second.</summary>
