@@ -106,7 +106,11 @@ public sealed partial class VehicleAI
                 }
             }
             var other = obstacle.GetComponent<WheelDrive>();
-            if (other != null)
+            // A car close by that the body passes clear of on its way (beside the turn, in the lane it crosses
+            // behind): nothing to stop or back off for; the body guard stops the car should the way close.
+            bool passes = other != null && h < emergencyBrakeThresh && PassesClear(p, wd);
+            if (passes) wd.maxSpeed = MathF.Min(wd.maxSpeed, wd.minSpeed * 2f);
+            else if (other != null)
             {
                 float d = Vector3.Dot(Transform.Forward, obstacle.Transform.Forward);
                 float k = wd.UnitFactor;

@@ -76,6 +76,13 @@ public sealed partial class VehicleAI
             Release();
             return;
         }
+        // Once round a body, the wheels keep the way that was found for a while: back to the path's steering at
+        // once, the car would turn into the body again and never get past.
+        if (way > 0 && _dodgeFor > 0f && ClearWith(wd, _dodgeSteer))
+        {
+            Creep(wd, _dodgeSteer, ref acceleration, ref steer, ref brake);
+            return;
+        }
         float room = Sweep(wd, way, MathF.Abs(v), steer, out var hit);
         if (room < 0f)
         {
@@ -160,6 +167,19 @@ public sealed partial class VehicleAI
         return drivers.IndexOf(this) > drivers.IndexOf(holder);
     }
 
+    /// <summary>
+    /// Whether the body, driving on at its pace along the way it steers for, touches nothing within the sweep, or
+    /// what it would touch is a car standing off its line, which the guard takes the car round.
+    /// </summary>
+    private bool PassesClear(Vector3 p, WheelDrive wd)
+    {
+        if (rb == null || trafficSystem == null || !(guardHorizon > 0f)) return false;
+        float v = MathF.Abs(Vector3.Dot(rb.Velocity, Flat(Transform.Forward)));
+        if (Sweep(wd, 1, v, PathSteering(p, wd), out var hit) < 0f) return true;
+        if (hit.Kind != BodyKind.Car || hit.Velocity.LengthSquared() > giveWayMoving * giveWayMoving) return false;
+        return MathF.Abs(Vector2.Dot(hit.Now.Centre - Flat2(Transform.Position), Flat2(Transform.Right))) >= guardDodgeAside;
+    }
+
     /// <summary>Times a car backs off a body that stays before it waits for it to go.</summary>
     public int guardEscapes = 4;
 
@@ -220,6 +240,13 @@ public sealed partial class VehicleAI
         if (float.IsNaN(chosen)) return false;
         if (_dodgeSteer != chosen || _dodgeFor <= 0f) _dodgeFor = 1.5f;
         _dodgeSteer = chosen;
+        Creep(wd, chosen, ref acceleration, ref steer, ref brake);
+        return true;
+    }
+
+    /// <summary>Creeps on with the wheels at <paramref name="chosen"/>, turning them first while standing.</summary>
+    private static void Creep(WheelDrive wd, float chosen, ref float acceleration, ref float steer, ref float brake)
+    {
         steer = chosen;
         wd.maxSpeed = MathF.Min(wd.maxSpeed, wd.minSpeed);
         if (MathF.Abs(wd.currentSteering - chosen) > 0.15f)
@@ -232,17 +259,17 @@ public sealed partial class VehicleAI
             acceleration = 0.3f;
             brake = 0f;
         }
-        return true;
     }
 
-    /// <summary>Whether the way ahead with the wheels already at <paramref name="s"/> is clear for a car length.</summary>
+    /// <summary>Whether the way ahead with the wheels already at <paramref name="s"/> is clear for a metre at least.</summary>
     private bool ClearWith(WheelDrive wd, float s)
     {
         float kept = wd.currentSteering;
         wd.currentSteering = s;
         float room = Sweep(wd, 1, 0f, s, out _);
         wd.currentSteering = kept;
-        return room < 0f;
+        // A car length is not needed at once: a metre on, the next look may find the rest of the way.
+        return room < 0f || room >= 1f;
     }
 
     /// <summary>
