@@ -45,7 +45,13 @@ public sealed partial class VehicleAI
     private enum BodyKind : byte { Car, Player, Post }
 
     /// <summary>Another body in reach of the sweep: where it is now, how it moves, what it is (and which car).</summary>
-    private readonly record struct GuardedBody(Footprint Now, Vector2 Velocity, float YawRate, VehicleAI? Car, BodyKind Kind);
+    private readonly record struct GuardedBody(Footprint Now, Vector2 Velocity, float YawRate, VehicleAI? Car, BodyKind Kind)
+    {
+        /// <summary>Half the diagonal: nearer than the two bodies' radii their middles may touch.</summary>
+        public float Radius { get; } = MathF.Sqrt(Now.HalfLength * Now.HalfLength + Now.HalfWidth * Now.HalfWidth);
+    }
+
+    private float[] _guardMargins = new float[24];
 
     private RoadsidePosts? _posts;
     private bool _postsLooked;
@@ -294,6 +300,18 @@ public sealed partial class VehicleAI
         var rear = centre + heading * _rearAxle;
         float driven = 0f;
         var start = new Footprint(centre, heading, me.HalfLength, me.HalfWidth);
+        // Per body, once: the margin it is kept at (none for one already closer than that: queued bumper to bumper,
+        // pressed together, where only a real touch counts; the player's car always keeps it, as it may appear right
+        // beside a car after a reset and must not be brushed), and how near two middles must come to touch at all.
+        int count = _guardBodies.Count;
+        if (_guardMargins.Length < count) _guardMargins = new float[count * 2];
+        float myRadius = MathF.Sqrt(me.HalfLength * me.HalfLength + me.HalfWidth * me.HalfWidth);
+        for (int i = 0; i < count; i++)
+        {
+            var other = _guardBodies[i];
+            float margin = other.Kind != BodyKind.Player && start.Overlaps(other.Now, guardMargin) ? 0f : guardMargin;
+            _guardMargins[i] = margin == 0f && start.Overlaps(other.Now, 0f) ? -1f : margin;
+        }
         while (driven < reach)
         {
             float ds = MathF.Min(GuardStep, reach - driven);
@@ -306,18 +324,18 @@ public sealed partial class VehicleAI
             driven += ds;
             var at = new Footprint(rear - heading * _rearAxle, heading, me.HalfLength, me.HalfWidth);
             float when = driven / speed;
-            for (int i = 0; i < _guardBodies.Count; i++)
+            for (int i = 0; i < count; i++)
             {
+                float margin = _guardMargins[i];
+                if (margin < 0f) continue;
                 var other = _guardBodies[i];
-                // Already closer than the margin to another car (queued bumper to bumper, pressed together): only
-                // a real touch counts. The player's car keeps its margin: it may appear right beside a car (a reset)
-                // and must not be brushed.
-                float margin = other.Kind != BodyKind.Player && start.Overlaps(other.Now, guardMargin) ? 0f : guardMargin;
-                if (margin == 0f && start.Overlaps(other.Now, 0f)) continue;
+                var there = other.Now.Centre + other.Velocity * when;
+                float touch = myRadius + other.Radius + 3f * margin;
+                if (Vector2.DistanceSquared(at.Centre, there) > touch * touch) continue;
                 var then = other.Now with
                 {
-                    Centre = other.Now.Centre + other.Velocity * when,
-                    Forward = Turn(other.Now.Forward, other.YawRate * when),
+                    Centre = there,
+                    Forward = other.YawRate == 0f ? other.Now.Forward : Turn(other.Now.Forward, other.YawRate * when),
                 };
                 if (!at.Overlaps(then, margin)) continue;
                 hit = other;
