@@ -3,15 +3,28 @@ using Raylib_cs;
 
 namespace Dravon.Desktop.Devices;
 
-/// <summary>Feeds every key the game knows by name; "shift", "ctrl" and "alt" are either key of their pair.</summary>
+/// <summary>
+/// Feeds every key the game knows by name; "shift", "ctrl" and "alt" are either key of their pair. A key pressed
+/// and let go again between two reads of the devices (a quick tap on a slow frame) still reads down for one frame.
+/// </summary>
 internal sealed class KeyboardFeeder
 {
     private readonly InputSystem _input;
     private readonly (int Id, KeyboardKey A, KeyboardKey B)[] _keys;
+    private readonly Func<KeyboardKey, bool> _isDown;
+    private readonly Func<int> _nextPressed;
+    // Keys that went down since the last read, by key code.
+    private readonly bool[] _pressed = new bool[512];
 
-    public KeyboardFeeder(InputSystem input)
+    public KeyboardFeeder(InputSystem input) : this(input, key => Raylib.IsKeyDown(key), Raylib.GetKeyPressed) { }
+
+    /// <param name="isDown">Whether the key is down now.</param>
+    /// <param name="nextPressed">The next key pressed since the devices were last read, 0 when none is left.</param>
+    internal KeyboardFeeder(InputSystem input, Func<KeyboardKey, bool> isDown, Func<int> nextPressed)
     {
         _input = input;
+        _isDown = isDown;
+        _nextPressed = nextPressed;
         var list = new List<(int, KeyboardKey, KeyboardKey)>();
         foreach (var name in ControlPaths.KeyboardKeys)
         {
@@ -24,13 +37,18 @@ internal sealed class KeyboardFeeder
 
     public void Feed()
     {
+        Array.Clear(_pressed);
+        for (int code = _nextPressed(); code != 0; code = _nextPressed())
+            if ((uint)code < (uint)_pressed.Length) _pressed[code] = true;
         for (int i = 0; i < _keys.Length; i++)
         {
             var (id, a, b) = _keys[i];
-            bool down = Raylib.IsKeyDown(a) || (b != KeyboardKey.Null && Raylib.IsKeyDown(b));
+            bool down = Down(a) || (b != KeyboardKey.Null && Down(b));
             _input.SetControl(id, down ? 1f : 0f);
         }
     }
+
+    private bool Down(KeyboardKey key) => _isDown(key) || _pressed[(int)key];
 
     internal static (KeyboardKey, KeyboardKey) KeysOf(string name)
     {
