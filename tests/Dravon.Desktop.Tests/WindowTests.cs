@@ -13,7 +13,10 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    /// <summary>A run of one frame still shows the scene: its picture waits for the opening fade to clear.</summary>
+    /// <summary>
+    /// A run of one frame still shows the scene: its picture waits for the opening fade to clear. The game runs
+    /// once for every frame shown, whether its update ran while the card drew the frame before or not.
+    /// </summary>
     [WindowTheory]
     [InlineData(200)]
     [InlineData(1)]
@@ -23,13 +26,14 @@ public sealed class WindowTests : IDisposable
         // A folder that does not exist yet, by absolute path: the window must not write beside the working folder.
         string shot = Path.Combine(_folder, "shots", "drive.png");
         string game = Path.Combine(AppContext.BaseDirectory, "Dravon.Desktop.dll");
+        string trace = Path.Combine(_folder, "run.jsonl");
         var start = new ProcessStartInfo(xvfb)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = _folder,
         };
-        foreach (var a in new[] { "-a", "-n", Random.Shared.Next(100, 30000).ToString(), "-s", "-screen 0 1280x720x24", "dotnet", game, "--scene", "2", "--frames", frames.ToString(), "--screenshot", shot, "--prefs", _folder })
+        foreach (var a in new[] { "-a", "-n", Random.Shared.Next(100, 30000).ToString(), "-s", "-screen 0 1280x720x24", "dotnet", game, "--scene", "2", "--frames", frames.ToString(), "--screenshot", shot, "--prefs", _folder, "--trace", trace })
             start.ArgumentList.Add(a);
 
         using var run = Process.Start(start)!;
@@ -48,6 +52,12 @@ public sealed class WindowTests : IDisposable
         // A cleared screen, or one flat colour, is a frame where nothing was drawn.
         Assert.True(colours.Count >= 64, $"only {colours.Count} colours in the screenshot");
         Assert.Empty(Directory.GetFiles(_folder, "*.png"));
+
+        var end = System.Text.Json.JsonDocument.Parse(File.ReadAllLines(trace).Last()).RootElement;
+        int updates = end.GetProperty("frames").GetInt32();
+        int shown = end.GetProperty("measuredFrames").GetInt32();
+        if (updates > RunSession.WarmUpFrames) shown += RunSession.WarmUpFrames;
+        Assert.True(updates == shown, $"the game ran {updates} times for {shown} frames shown");
     }
 
     [Fact]
