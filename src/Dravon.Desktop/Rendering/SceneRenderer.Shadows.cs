@@ -25,6 +25,23 @@ internal sealed unsafe partial class SceneRenderer
     /// </summary>
     public const int MaxShadowCasters = 64;
 
+    /// <summary>How far below the eye a shadow is still followed: ground lower than the car's own road.</summary>
+    private const float ShadowDrop = 10f;
+
+    /// <summary>
+    /// The box a caster's shadow can darken: the caster swept along the sun's rays until its top is below
+    /// <paramref name="groundBelow"/> (or its own bottom, if lower), with a little room for the soft edge.
+    /// </summary>
+    internal static Bounds ShadowVolume(in Bounds caster, Vector3 sunDir, float groundBelow)
+    {
+        var min = caster.Min;
+        var max = caster.Max;
+        float floor = MathF.Min(min.Y, groundBelow);
+        var shift = sunDir * ((max.Y - floor) / -sunDir.Y);
+        var margin = new Vector3(0.5f);
+        return Bounds.FromMinMax(Vector3.Min(min, min + shift) - margin, Vector3.Max(max, max + shift) + margin);
+    }
+
     private Queued[] _casters = new Queued[MaxShadowCasters];
     private readonly ShadowRefresh _refresh = new();
 
@@ -52,6 +69,9 @@ internal sealed unsafe partial class SceneRenderer
         var focus = eye + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * (radius * 0.5f) : Vector3.Zero);
 
         _shadows.Aim(focus, sunDir);
+        // Only casters whose shadow can fall where the main view looks; the mirrors show no shadows.
+        var view = new Frustum(eye, turn, main.FieldOfView, main.Aspect, main.NearClip, MathF.Max(main.FarClip, main.NearClip + 0.01f));
+        float groundBelow = eye.Y - ShadowDrop;
         int count = 0;
         for (int i = 0; i < _itemCount; i++)
         {
@@ -65,6 +85,7 @@ internal sealed unsafe partial class SceneRenderer
             // Flat ground, roads and markings only receive; drawing them would fill the whole picture for nothing.
             if (bounds.Extents.Y < FlatEnough) continue;
             if (!_shadows.Reaches(bounds)) continue;
+            if (!view.Intersects(ShadowVolume(bounds, sunDir, groundBelow))) continue;
             float distance = DistanceSquared(bounds, focus);
             if (count < MaxShadowCasters) _casters[count++] = new Queued { Renderer = r, World = item.World, Distance = distance };
             else if (distance < _casters[count - 1].Distance) _casters[count - 1] = new Queued { Renderer = r, World = item.World, Distance = distance };
@@ -74,6 +95,8 @@ internal sealed unsafe partial class SceneRenderer
                 (_casters[j - 1], _casters[j]) = (_casters[j], _casters[j - 1]);
         }
 
+        // A frozen bench frame would keep the picture; while driving it is drawn again nearly every frame.
+        if (Window.FrameProbe.RedrawDisplays) _refresh.Forget();
         _refresh.Start(_shadows.LightViewProjection, _shadows.Size);
         for (int i = 0; i < count; i++) _refresh.Note(_casters[i].Renderer, _casters[i].World);
         if (_refresh.Holds())
