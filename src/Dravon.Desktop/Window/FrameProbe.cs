@@ -10,14 +10,14 @@ namespace Dravon.Desktop.Window;
 /// goes to the file DRAVON_FRAME_STAGES names; DRAVON_FRAME_FREEZE (below) measures one picture drawn again and
 /// again; DRAVON_FRAME_ALLOC=T counts the bytes each stage allocates from game time T on (the steady frame, once
 /// every pool has grown) and appends them to the DRAVON_FRAME_STAGES file; DRAVON_FRAME_REDRAW=1 draws the displays
-/// again every frame, as while driving. Nothing a player sets reaches any of it.
+/// and the sun's depth picture again every frame, as while driving. Nothing a player sets reaches any of it.
 /// </summary>
 internal static partial class FrameProbe
 {
     public static readonly bool SkipHudText, SkipHudImages, SkipMinimap, SkipScene, SkipHud, SkipSky, Flat, Half, SkipMirrors, SkipShadows;
     private static readonly string? StagesFile = Environment.GetEnvironmentVariable("DRAVON_FRAME_STAGES");
     public static readonly bool Stages = !string.IsNullOrEmpty(StagesFile) && Environment.GetEnvironmentVariable("DRAVON_FRAME_TIMED") == "1";
-    /// <summary>Displays are drawn again every frame, as while driving, even in a frozen frame.</summary>
+    /// <summary>Displays and the sun's depth picture are drawn again every frame, as while driving, even in a frozen frame.</summary>
     public static readonly bool RedrawDisplays = Environment.GetEnvironmentVariable("DRAVON_FRAME_REDRAW") == "1";
 
     // DRAVON_FRAME_FREEZE=T,N: from game time T the game stands still and the same picture is drawn N times, so
