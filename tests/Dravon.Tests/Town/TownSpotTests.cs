@@ -63,6 +63,19 @@ public sealed class TownSpotTests(TownFixture fixture)
     }
 
     [Fact]
+    public void A_car_triggers_spot_lies_as_far_on_along_the_street_as_laid_out_in_either_lane()
+    {
+        // Oncoming or not, the car appears level with the same point of the street ahead of the trigger.
+        foreach (var t in _town.Layout.SpawnTriggers.Where(t => t.Vehicles))
+        {
+            var box = _town.Place(t.Name)!.Transform;
+            var spot = _town.Place(t.Name + " spot")!.Transform;
+            float along = Vector3.Dot(TownFixture.Flat(spot.Position - box.Position), TownFixture.Flat(box.Forward));
+            Assert.True(MathF.Abs(along - (t.SpotAt - t.At)) < 0.5f, $"{t.Name}: spot {along:0.0} m on from the trigger, laid out {t.SpotAt - t.At:0.0} m");
+        }
+    }
+
+    [Fact]
     public void Start_spots_have_start_zones_and_the_destination_marker_starts_on_a_destination()
     {
         var zones = _town.PlacesOf("startScript");
