@@ -292,11 +292,53 @@ public sealed partial class VehicleAI
         ref readonly var me = ref Body();
         var centre = new Vector2(me.Position.X, me.Position.Z);
         var heading = Vector2.Normalize(new Vector2(me.Forward.X, me.Forward.Z));
-        GatherBodies(centre, reach + me.HalfLength);
+        long frame = Time.FrameCount;
+        float gatherReach = reach + me.HalfLength;
+        if (_gatherFrame != frame || _gatherReach != gatherReach || _gatherHorizon != guardHorizon)
+        {
+            GatherBodies(centre, gatherReach);
+            _gatherFrame = frame;
+            _gatherReach = gatherReach;
+            _gatherHorizon = guardHorizon;
+        }
         if (_guardBodies.Count == 0) return -1f;
 
         float now = wd.currentSteering * wd.maxAngle * EulerMath.Deg2Rad;
         float aim = Math.Clamp(steer, -1f, 1f) * wd.maxAngle * EulerMath.Deg2Rad;
+        // Within a frame nothing moves: the same look again (the drive step runs twice, the guard and the rays'
+        // pass-clear check sweep alike) has the same outcome.
+        for (int m = 0; m < _sweepMemo.Length; m++)
+        {
+            ref readonly var e = ref _sweepMemo[m];
+            if (e.Frame == frame && e.Way == way && e.Speed == speed && e.Now == now && e.Aim == aim && e.Lerp == wd.steeringLerp && e.Margin == guardMargin && e.Horizon == guardHorizon)
+            {
+                hit = e.Hit;
+                return e.Room;
+            }
+        }
+        float room = SweepPath(wd, way, speed, reach, now, aim, centre, heading, in me, out hit);
+        _sweepMemo[_sweepMemoNext] = new SweepMemo(frame, way, speed, now, aim, wd.steeringLerp, guardMargin, guardHorizon, room, hit);
+        _sweepMemoNext = (_sweepMemoNext + 1) % _sweepMemo.Length;
+        return room;
+    }
+
+    private float _gatherReach = float.NaN, _gatherHorizon = float.NaN;
+    private long _gatherFrame = -1;
+
+    private readonly record struct SweepMemo(long Frame, int Way, float Speed, float Now, float Aim, float Lerp, float Margin, float Horizon, float Room, GuardedBody Hit);
+    private readonly SweepMemo[] _sweepMemo = NewSweepMemo();
+
+    private static SweepMemo[] NewSweepMemo()
+    {
+        var memo = new SweepMemo[4];
+        for (int i = 0; i < memo.Length; i++) memo[i] = new SweepMemo(-1, 0, 0f, 0f, 0f, 0f, 0f, 0f, 0f, default);
+        return memo;
+    }
+    private int _sweepMemoNext;
+
+    private float SweepPath(WheelDrive wd, int way, float speed, float reach, float now, float aim, Vector2 centre, Vector2 heading, in BodyPose me, out GuardedBody hit)
+    {
+        hit = default;
         var rear = centre + heading * _rearAxle;
         float driven = 0f;
         var start = new Footprint(centre, heading, me.HalfLength, me.HalfWidth);
@@ -318,9 +360,10 @@ public sealed partial class VehicleAI
             float t = (driven + ds * 0.5f) / speed;
             float angle = aim + (now - aim) * MathF.Exp(-wd.steeringLerp * t);
             float yaw = way * ds * MathF.Tan(angle) / _wheelbase;
-            heading = Turn(heading, yaw * 0.5f);
+            float c = MathF.Cos(yaw * 0.5f), sn = MathF.Sin(yaw * 0.5f);
+            heading = Turn(heading, c, sn);
             rear += heading * (way * ds);
-            heading = Turn(heading, yaw * 0.5f);
+            heading = Turn(heading, c, sn);
             driven += ds;
             var at = new Footprint(rear - heading * _rearAxle, heading, me.HalfLength, me.HalfWidth);
             float when = driven / speed;
@@ -346,11 +389,10 @@ public sealed partial class VehicleAI
     }
 
     /// <summary>The heading turned by <paramref name="angle"/> radians, positive to the right.</summary>
-    private static Vector2 Turn(Vector2 heading, float angle)
-    {
-        float c = MathF.Cos(angle), s = MathF.Sin(angle);
-        return new Vector2(heading.X * c + heading.Y * s, heading.Y * c - heading.X * s);
-    }
+    private static Vector2 Turn(Vector2 heading, float angle) => Turn(heading, MathF.Cos(angle), MathF.Sin(angle));
+
+    /// <summary>The heading turned by the angle whose cosine and sine are given.</summary>
+    private static Vector2 Turn(Vector2 heading, float c, float s) => new(heading.X * c + heading.Y * s, heading.Y * c - heading.X * s);
 
     /// <summary>The other cars, the player's and the roadside posts that a sweep of <paramref name="reach"/> from here could meet.</summary>
     private void GatherBodies(Vector2 centre, float reach)
