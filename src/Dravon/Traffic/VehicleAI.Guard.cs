@@ -354,13 +354,32 @@ public sealed partial class VehicleAI
             float margin = other.Kind != BodyKind.Player && start.Overlaps(other.Now, guardMargin) ? 0f : guardMargin;
             _guardMargins[i] = margin == 0f && start.Overlaps(other.Now, 0f) ? -1f : margin;
         }
+        // Wheels already where they are turning to (driving straight on, a steady bend) keep one angle, so one
+        // tangent and one turn serve every step of the same length.
+        bool settled = now == aim && wd.steeringLerp > 0f && speed > 0f;
+        float lastAngle = float.NaN, tan = 0f, lastYaw = float.NaN, c = 1f, sn = 0f;
         while (driven < reach)
         {
             float ds = MathF.Min(GuardStep, reach - driven);
-            float t = (driven + ds * 0.5f) / speed;
-            float angle = aim + (now - aim) * MathF.Exp(-wd.steeringLerp * t);
-            float yaw = way * ds * MathF.Tan(angle) / _wheelbase;
-            float c = MathF.Cos(yaw * 0.5f), sn = MathF.Sin(yaw * 0.5f);
+            float angle;
+            if (settled) angle = aim + 0f;
+            else
+            {
+                float t = (driven + ds * 0.5f) / speed;
+                angle = aim + (now - aim) * MathF.Exp(-wd.steeringLerp * t);
+            }
+            if (angle != lastAngle)
+            {
+                tan = MathF.Tan(angle);
+                lastAngle = angle;
+            }
+            float yaw = way * ds * tan / _wheelbase;
+            if (yaw != lastYaw)
+            {
+                c = MathF.Cos(yaw * 0.5f);
+                sn = MathF.Sin(yaw * 0.5f);
+                lastYaw = yaw;
+            }
             heading = Turn(heading, c, sn);
             rear += heading * (way * ds);
             heading = Turn(heading, c, sn);
