@@ -362,6 +362,7 @@ public sealed partial class VehicleAI
         {
             float ds = MathF.Min(GuardStep, reach - driven);
             float angle;
+            // Adding zero turns a -0 into +0, as the easing below does: the sweep stays the same to the bit.
             if (settled) angle = aim + 0f;
             else
             {
