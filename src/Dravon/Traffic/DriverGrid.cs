@@ -126,7 +126,9 @@ public sealed class DriverGrid
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
-    private static ulong Hash(long key) => (ulong)key * 0x9E3779B97F4A7C15UL >> 20;
+    // The column sits in the key's upper half, so only the product's upper bits feel it: taken lower, every cell of
+    // a row landed in one run of the table and a look walked hundreds of slots to find its few cells.
+    private static ulong Hash(long key) => (ulong)key * 0x9E3779B97F4A7C15UL >> 40;
 
     private int Slot(long key)
     {
