@@ -47,9 +47,11 @@ public static class TrafficBodies
     /// <summary>
     /// Whether a car may be placed on the spot: a car dropped just ahead of or onto another one is hit at once.
     /// </summary>
-    public static bool SpotClear(Transform spot, GameObject mover, IReadOnlyList<GameObject> cars)
+    public static bool SpotClear(Transform spot, GameObject mover, IReadOnlyList<GameObject> cars) => SpotClear(spot.Position, mover, cars);
+
+    /// <inheritdoc cref="SpotClear(Transform, GameObject, IReadOnlyList{GameObject})"/>
+    public static bool SpotClear(System.Numerics.Vector3 at, GameObject mover, IReadOnlyList<GameObject> cars)
     {
-        var at = spot.Position;
         for (int i = 0; i < cars.Count; i++)
         {
             var other = cars[i];

@@ -40,7 +40,7 @@ public sealed class hideAI : Behaviour
     {
         var body = TrafficBodies.BodyOf(other);
         if (!body.CompareTag(VehicleAI.VehicleTag)) return;
-        if (DistanceToPlayer() < delayMin || waitTime)
+        if (DistanceToPlayer() < delayMin || waitTime || !TargetClear(body))
         {
             vehicleAI = body.GetComponent<VehicleAI>();
             if (vehicleAI != null) vehicleAI.vehicleStatus = Status.STOP;
@@ -54,10 +54,23 @@ public sealed class hideAI : Behaviour
     {
         var body = TrafficBodies.BodyOf(other);
         if (!body.CompareTag(VehicleAI.VehicleTag) || !delaying) return;
-        if (!(DistanceToPlayer() > delayMin) || waitTime) return;
+        if (!(DistanceToPlayer() > delayMin) || waitTime || !TargetClear(body)) return;
         if (vehicleAI != null) vehicleAI.vehicleStatus = Status.GO;
         delaying = false;
         MoveAway(body, dragValue);
+    }
+
+    /// <summary>
+    /// Whether the target is free of other cars, lorries and the player's car: a car put down on another one is
+    /// thrown off it. Several points share a target, so one may have just put a car there.
+    /// </summary>
+    private bool TargetClear(GameObject mover)
+    {
+        if (spotRot == null || gameManager == null) return true;
+        var at = spotRot.Position + v3;
+        var player = gameManager.playerTransform;
+        if (player != null && Vector3.DistanceSquared(player.Position, at) < TrafficBodies.SpotClearance * TrafficBodies.SpotClearance) return false;
+        return TrafficBodies.SpotClear(at, mover, gameManager.allAIcars);
     }
 
     private void MoveAway(GameObject body, float drag)

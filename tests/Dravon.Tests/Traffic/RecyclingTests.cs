@@ -8,15 +8,16 @@ namespace Dravon.Tests.Traffic;
 
 public sealed class RecyclingTests
 {
+
     /// <summary>A road north 40 m east of the player's start, a recycling point on it and its target further on.</summary>
-    private static (DrivingRig Rig, hideAI Point, VehicleAI Car) Setup(float playerDistance)
+    private static (DrivingRig Rig, hideAI Point, VehicleAI Car) Setup(float playerDistance, int poolSize = 1)
     {
         hideAI point = null!;
         var rig = new DrivingRig(layout: (scene, places) =>
         {
             var start = places.startposi[0].Position;
             var system = TrafficRig.Network(scene, new[] { TrafficRig.North(-300f, 600f, start.X + playerDistance) }, new[] { System.Array.Empty<int>() });
-            TrafficTown.BuildPool(scene, system, places.AIcars, places.AIspawnSpots, 1);
+            TrafficTown.BuildPool(scene, system, places.AIcars, places.AIspawnSpots, poolSize);
             var target = scene.CreateObject("Recycling target");
             target.Transform.Position = new Vector3(start.X + playerDistance, 0f, 200f);
             var volume = scene.CreateObject("Recycling point");
@@ -61,6 +62,47 @@ public sealed class RecyclingTests
     {
         var (rig, point, car) = Setup(80f);
         rig.Run(6f);
+        Assert.False(point.delaying);
+        Assert.Equal(Status.GO, car.vehicleStatus);
+        Assert.True(car.Transform.Position.Z > 190f, $"the car is at {car.Transform.Position}");
+    }
+
+    public static TheoryData<string, float> Blockers => new()
+    {
+        // What stands where the point puts its cars down, and how far on along the lane its middle is, metres.
+        { "car", 0f },
+        { "lorry", 5f },
+        { "player", 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Blockers))]
+    public void A_car_is_not_put_down_where_another_stands_but_held_until_the_spot_clears(string blocker, float ahead)
+    {
+        var (rig, point, car) = Setup(80f, poolSize: 10);
+        var at = point.spotRot!.Position + point.v3 + new Vector3(0f, 0f, ahead);
+        Transform standing;
+        if (blocker == "player") standing = rig.Car.Transform;
+        else
+        {
+            var other = rig.Gm.allAIcars[blocker == "lorry" ? 9 : 1];
+            Assert.Equal(blocker == "lorry", other.GetComponent<VehicleAI>()!.bigrig);
+            // Parked: it must not drive off the spot by itself.
+            other.GetComponent<VehicleAI>()!.Enabled = false;
+            other.SetActive(true);
+            standing = other.Transform;
+        }
+        standing.SetPositionAndRotation(at, Quaternion.Identity);
+
+        rig.Run(6f);
+        Assert.True(point.delaying);
+        Assert.Same(car, point.vehicleAI);
+        Assert.Equal(Status.STOP, car.vehicleStatus);
+        Assert.True(car.Transform.Position.Z < 100f, $"the car was put down at {car.Transform.Position} by the {blocker}");
+
+        // The spot clears: the held car is moved on and let go.
+        standing.Position += new Vector3(30f, 0f, 0f);
+        rig.Step(2);
         Assert.False(point.delaying);
         Assert.Equal(Status.GO, car.vehicleStatus);
         Assert.True(car.Transform.Position.Z > 190f, $"the car is at {car.Transform.Position}");
