@@ -22,6 +22,8 @@ internal sealed class DeviceFeeder : IDisposable
         input.SetDevicePresent(ControlPaths.Mouse, true);
     }
 
+    public KeyboardFeeder Keyboard => _keyboard;
+
     public void Feed(int screenHeight)
     {
         _keyboard.Feed();

@@ -15,6 +15,8 @@ internal sealed class KeyboardFeeder
     private readonly Func<int> _nextPressed;
     // Keys that went down since the last read, by key code.
     private readonly bool[] _pressed = new bool[512];
+    // The window took the pressed keys out of the library's queue after its last poll: the next feed reads those.
+    private bool _taken;
 
     public KeyboardFeeder(InputSystem input) : this(input, key => Raylib.IsKeyDown(key), Raylib.GetKeyPressed) { }
 
@@ -35,11 +37,28 @@ internal sealed class KeyboardFeeder
         _keys = list.ToArray();
     }
 
-    public void Feed()
+    /// <summary>
+    /// Takes the keys pressed since the devices were last polled out of the library's queue, which gives each
+    /// press once; the window's own keys read them before the game is fed, and the next feed reads the same.
+    /// </summary>
+    public void TakePressed()
     {
         Array.Clear(_pressed);
         for (int code = _nextPressed(); code != 0; code = _nextPressed())
             if ((uint)code < (uint)_pressed.Length) _pressed[code] = true;
+        _taken = true;
+    }
+
+    /// <summary>Whether the key went down since the last poll, even if it is up again already.</summary>
+    public bool WentDown(KeyboardKey key) => _pressed[(int)key];
+
+    /// <summary>Whether the key is down, or was down at some moment since the last poll.</summary>
+    public bool IsDown(KeyboardKey key) => Down(key);
+
+    public void Feed()
+    {
+        if (!_taken) TakePressed();
+        _taken = false;
         for (int i = 0; i < _keys.Length; i++)
         {
             var (id, a, b) = _keys[i];

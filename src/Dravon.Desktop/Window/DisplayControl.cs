@@ -1,3 +1,4 @@
+using Dravon.Desktop.Devices;
 using Dravon.Engine.Preferences;
 using Dravon.Engine.Rendering;
 using Raylib_cs;
@@ -63,17 +64,22 @@ internal sealed class DisplayControl
 
     public static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    // F11, or Alt with Enter, as desktop games do.
-    private static bool FullScreenPressed()
+    /// <summary>
+    /// F11, or Alt with Enter, as desktop games do. Read from the keys pressed since the last poll, so a tap
+    /// shorter than a frame counts too.
+    /// </summary>
+    internal static bool FullScreenPressed(KeyboardFeeder keys)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) return true;
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        return alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
+        if (keys.WentDown(KeyboardKey.F11)) return true;
+        bool alt = keys.IsDown(KeyboardKey.LeftAlt) || keys.IsDown(KeyboardKey.RightAlt);
+        return alt && (keys.WentDown(KeyboardKey.Enter) || keys.WentDown(KeyboardKey.KpEnter));
     }
 
-    public void Apply()
+    /// <summary>Applies the settings; <paramref name="keys"/> has just been polled and is fed to the game next.</summary>
+    public void Apply(KeyboardFeeder keys)
     {
-        if (FullScreenPressed()) Raylib.ToggleBorderlessWindowed();
+        keys.TakePressed();
+        if (FullScreenPressed(keys)) Raylib.ToggleBorderlessWindowed();
 
         int vsync = _config.VSyncCount > 0 ? 1 : 0;
         if (vsync != _vsync)

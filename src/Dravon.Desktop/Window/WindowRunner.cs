@@ -111,7 +111,7 @@ public static class WindowRunner
                 bool GoesOn() => !Raylib.WindowShouldClose() && (!session.IsFinished && !host.QuitRequested || heldForPicture > 0);
                 void Ready()
                 {
-                    display.Apply();
+                    display.Apply(devices.Keyboard);
                     memory.Observe(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), DisplayControl.IsFullScreen, clock.LastFrame);
                     host.ScreenWidth = Raylib.GetScreenWidth();
                     host.ScreenHeight = Raylib.GetScreenHeight();
