@@ -22,18 +22,27 @@ prefs=(--pref mode=1 --pref traf=1 --pref pedtra=1 --pref auto=1 --pref automati
 
 # Your car waits on the footway by the lights at Main Street and Market Street, then by the zebra, then by the
 # level crossing (where the train runs while a car is near), a third of the time each. Once a minute it calls at
-# a car trigger in the centre for a second, as a driver passing would, so the centre stays busy.
+# a car trigger in the centre for a second, as a driver passing would, so the centre stays busy. It stands on the
+# footway beside the trigger with its side just over the lane, enough to set the trigger off: put down on the lane
+# it could land in front of a car driving there, and the count of AI cars hitting yours would count the bench.
 python3 - "$minutes" > "$out/soak.txt" <<'PY'
-import sys
+import math, sys
 minutes = int(sys.argv[1])
 watch = [(-165, 4.75, 90), (-70, 4.75, 90), (220, -355.25, 90)]
 triggers = [(-90, 1.75, 90), (-10, -1.75, 270), (110, 1.75, 90), (48.25, 60, 0), (51.75, 160, 180), (-10, 218.25, 270),
             (-90, 221.75, 90), (-148.25, 160, 180), (-151.75, 30, 0), (51.75, -30, 180), (-90, -178.25, 90), (-10, -181.75, 270)]
+# Lane centre to kerb, your car's half width, and how far its side reaches over the lane, metres.
+half_lane, half_car, over = 1.75, 0.86, 0.3
+def roadside(x, z, heading):
+    # The footway is on the lane's left; a heading of 90 drives towards +x, so its left is +z.
+    h = math.radians(heading)
+    off = half_lane + half_car - over
+    return (x - math.cos(h) * off, z + math.sin(h) * off, heading)
 print("1 teleport %g %g %g" % watch[0])
 for m in range(1, minutes):
     t = m * 60
     here = watch[min(m * len(watch) // minutes, len(watch) - 1)]
-    print("%d teleport %g %g %g" % ((t,) + triggers[m % len(triggers)]))
+    print("%d teleport %.2f %.2f %g" % ((t,) + roadside(*triggers[m % len(triggers)])))
     print("%.1f teleport %g %g %g" % ((t + 1.5,) + here))
 print("%d quit" % (minutes * 60))
 PY
