@@ -36,12 +36,15 @@ public sealed class SheetExportTests : IDisposable
         File.WriteAllText(script, FaultyDrive);
         Assert.Equal(0, Run("--headless", "--scene", "2", "--frames", "1500", "--prefs", InFolder("prefs"), "--pref", "mcon=1",
             "--script", script, "--trace", trace, "--record", drive));
-        var live = File.ReadLines(trace)
+        var faults = File.ReadLines(trace)
             .Select(l => JsonDocument.Parse(l).RootElement)
             .Where(e => e.GetProperty("type").GetString() == "fault")
+            .ToList();
+        var live = faults
             .Select(e => (e.GetProperty("text").GetString()!, e.GetProperty("driveTime").GetDouble().ToString("0.##", CultureInfo.InvariantCulture)))
             .ToList();
-        Assert.True(live.Count >= 8, $"the scripted drive should fail on faults, it made {live.Count}");
+        int counted = faults.Sum(e => e.GetProperty("counts").GetInt32());
+        Assert.True(counted >= 8, $"the scripted drive should fail on faults, it made {counted}");
 
         string html = InFolder("out/sheet.html");
         Assert.Equal(0, Run("--export-sheet", drive, html));

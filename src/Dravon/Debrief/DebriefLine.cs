@@ -14,7 +14,7 @@ public sealed record DebriefLine(string Title, string Evidence, string Why, Faul
         {
             var f = report.Faults[i];
             string number = (i + 1).ToString(CultureInfo.InvariantCulture);
-            string title = $"{number}.  {TestSheet.Clock(f.Time)}   {(f.Failing ? "Ended the test: " : "")}{f.Message}";
+            string title = $"{number}.  {TestSheet.Clock(f.Time)}   {(f.Failing ? "Ended the test: " : "")}{f.Message}{CountsNote(f)}";
             lines.Add(new DebriefLine(title, EvidenceOf(f), f.Explanation, f, IsSection: false));
         }
         if (report.Advice.Count > 0)
@@ -25,6 +25,10 @@ public sealed record DebriefLine(string Title, string Evidence, string Why, Faul
         }
         return lines;
     }
+
+    /// <summary>Said after a fault the examiner counted more than once, so the lines add up to the count.</summary>
+    public static string CountsNote(FaultEvidence f) =>
+        f.Counts > 1 ? $" (counts as {f.Counts.ToString(CultureInfo.InvariantCulture)} faults)" : "";
 
     public static string EvidenceOf(FaultEvidence f)
     {

@@ -100,14 +100,14 @@ public sealed class DriveHistory : IDisposable
         }
 
         using (var command = Command(transaction, """
-            INSERT INTO faults(drive_id, time, message, heading, failing, place, speed, gear, indicator, x, z)
-            VALUES($drive, $time, $message, $heading, $failing, $place, $speed, $gear, $indicator, $x, $z)
+            INSERT INTO faults(drive_id, time, message, heading, failing, place, speed, gear, indicator, x, z, counts)
+            VALUES($drive, $time, $message, $heading, $failing, $place, $speed, $gear, $indicator, $x, $z, $counts)
             """))
         {
-            var p = Parameters(command, "$drive", "$time", "$message", "$heading", "$failing", "$place", "$speed", "$gear", "$indicator", "$x", "$z");
+            var p = Parameters(command, "$drive", "$time", "$message", "$heading", "$failing", "$place", "$speed", "$gear", "$indicator", "$x", "$z", "$counts");
             foreach (var f in report.Faults)
             {
-                Set(p, id, f.Time, f.Message, f.Heading.ToString(), f.Failing ? 1 : 0, f.Place, f.SpeedKmh, f.Gear, (int)f.Indicator, f.X, f.Z);
+                Set(p, id, f.Time, f.Message, f.Heading.ToString(), f.Failing ? 1 : 0, f.Place, f.SpeedKmh, f.Gear, (int)f.Indicator, f.X, f.Z, f.Counts);
                 command.ExecuteNonQuery();
             }
         }
@@ -152,7 +152,7 @@ public sealed class DriveHistory : IDisposable
         var drives = new List<HistoryDrive>(LastDrives(count));
         drives.Reverse();
         var tallies = new List<HeadingTally>(drives.Count);
-        using var command = Command(null, "SELECT heading, COUNT(*) FROM faults WHERE drive_id = $drive AND failing = 0 GROUP BY heading");
+        using var command = Command(null, "SELECT heading, SUM(counts) FROM faults WHERE drive_id = $drive AND failing = 0 GROUP BY heading");
         var drive = command.Parameters.Add("$drive", SqliteType.Integer);
         foreach (var d in drives)
         {
@@ -204,13 +204,13 @@ public sealed class DriveHistory : IDisposable
                 foreach (var point in MemoryMarshal.Cast<byte, TrailPoint>((byte[])reader[11])) report.AddTrail(point);
             (result, text, duration) = (d.Result, d.ResultText, d.Duration);
         }
-        using (var command = Command(null, "SELECT time, message, failing, place, speed, gear, indicator, x, z FROM faults WHERE drive_id = $id ORDER BY id"))
+        using (var command = Command(null, "SELECT time, message, failing, place, speed, gear, indicator, x, z, counts FROM faults WHERE drive_id = $id ORDER BY id"))
         {
             command.Parameters.AddWithValue("$id", id);
             using var reader = command.ExecuteReader();
             while (reader.Read())
                 report.AddFault(new FaultEvidence(reader.GetFloat(0), reader.GetString(1), reader.GetInt32(2) != 0, reader.GetString(3),
-                    reader.GetFloat(4), reader.GetString(5), (IndicatorsOn)reader.GetInt32(6), reader.GetFloat(7), reader.GetFloat(8)));
+                    reader.GetFloat(4), reader.GetString(5), (IndicatorsOn)reader.GetInt32(6), reader.GetFloat(7), reader.GetFloat(8), reader.GetInt32(9)));
         }
         using (var command = Command(null, "SELECT heading, text, time, x, z FROM advice WHERE drive_id = $id ORDER BY id"))
         {

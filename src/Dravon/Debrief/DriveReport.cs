@@ -40,7 +40,7 @@ public sealed class DriveReport
         get
         {
             int n = 0;
-            foreach (var f in _faults) if (!f.Failing) n++;
+            foreach (var f in _faults) if (!f.Failing) n += f.Counts;
             return n;
         }
     }
@@ -82,7 +82,7 @@ public sealed class DriveReport
     public int Tally(FaultHeading heading)
     {
         int n = 0;
-        foreach (var f in _faults) if (f.Heading == heading) n++;
+        foreach (var f in _faults) if (f.Heading == heading) n += f.Counts;
         return n;
     }
 }

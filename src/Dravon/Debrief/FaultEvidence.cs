@@ -4,7 +4,8 @@ namespace Dravon.Debrief;
 
 /// <summary>
 /// One fault of a drive as it happened: when (game seconds since the drive began), the examiner's text, where,
-/// and how the car was driven at that moment. A failing report is the text that ended the test.
+/// and how the car was driven at that moment. A failing report is the text that ended the test. <see cref="Counts"/>
+/// is how many faults the examiner counted for it: two for a speeding, counted once silently and once with its message.
 /// </summary>
 public sealed record FaultEvidence(
     float Time,
@@ -15,7 +16,8 @@ public sealed record FaultEvidence(
     string Gear,
     IndicatorsOn Indicator,
     float X,
-    float Z)
+    float Z,
+    int Counts = 1)
 {
     public FaultRule Rule => FaultRules.Describe(Message);
     public FaultHeading Heading => Rule.Heading;

@@ -65,16 +65,33 @@ public sealed partial class GameManager
         report.AddTrail(new TrailPoint(DriveTime, p.X, p.Z));
     }
 
+    // The speed check's silent count, not yet taken down: the limit's own message takes it along, else it goes alone.
+    private string? _silentSpeedFault;
+
     /// <summary>Takes down one fault as the examiner counts it, with where and how the car was going.</summary>
     private void RecordFault(string message, bool failing)
     {
+        int counts = 1;
+        if (!failing && string.Equals(_silentSpeedFault, message, StringComparison.Ordinal))
+        {
+            counts = 2;
+            _silentSpeedFault = null;
+        }
         var report = Report;
         if (report.Ended) return;
         var p = playerTransform.Position;
         string place = placeNames?.NameOf(p.X, p.Z) ?? "";
-        var fault = new FaultEvidence(DriveTime, message, failing, place, Car.speed, CarDashboard.GearText(Car), Car.indicatorsOn, p.X, p.Z);
+        var fault = new FaultEvidence(DriveTime, message, failing, place, Car.speed, CarDashboard.GearText(Car), Car.indicatorsOn, p.X, p.Z, counts);
         report.AddFault(fault);
         TraceFaultEvidence(fault);
+    }
+
+    /// <summary>The speed check's silent count when no message of the limit came with it.</summary>
+    private void TakeDownSilentSpeedFault()
+    {
+        if (_silentSpeedFault is not { } message) return;
+        _silentSpeedFault = null;
+        RecordFault(message, failing: false);
     }
 
     private void TraceFaultEvidence(FaultEvidence f)
@@ -89,6 +106,7 @@ public sealed partial class GameManager
         w.WriteString("gear", f.Gear);
         w.WriteString("indicator", f.IndicatorText);
         w.WriteString("heading", FaultHeadings.Key(f.Heading));
+        w.WriteNumber("counts", f.Counts);
         Host.Trace.End();
     }
 
@@ -97,6 +115,8 @@ public sealed partial class GameManager
     {
         var report = Report;
         if (report.Ended) return;
+        // A silent count that ended the test comes before the reason.
+        TakeDownSilentSpeedFault();
         if (result == DriveResult.Failed && text.Length > 0) RecordFault(text, failing: true);
         var p = playerTransform.Position;
         report.AddTrail(new TrailPoint(DriveTime, p.X, p.Z));

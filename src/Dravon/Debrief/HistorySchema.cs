@@ -53,6 +53,10 @@ internal static class HistorySchema
         CREATE INDEX advice_by_drive ON advice(drive_id);
         ALTER TABLE drives ADD COLUMN trail BLOB;
         """,
+        // 3: how many faults the examiner counted for a row (a speeding counts twice)
+        """
+        ALTER TABLE faults ADD COLUMN counts INTEGER NOT NULL DEFAULT 1;
+        """,
     };
 
     public static int Version => Steps.Length;

@@ -78,7 +78,7 @@ public static class TestSheet
                 var f = report.Faults[i];
                 h.Append(f.Failing ? "<tr class=\"failing\">" : "<tr>");
                 h.Append("<td class=\"n\">").Append(i + 1).Append("</td><td class=\"n\">").Append(Clock(f.Time)).Append("</td><td>")
-                    .Append(E(FaultHeadings.Title(f.Heading))).Append("</td><td>").Append(E(f.Message));
+                    .Append(E(FaultHeadings.Title(f.Heading))).Append("</td><td>").Append(E(f.Message)).Append(E(DebriefLine.CountsNote(f)));
                 if (f.Failing) h.Append(" <strong>(ended the test)</strong>");
                 h.Append("<br><span class=\"why\">").Append(E(f.Explanation)).Append("</span></td><td>").Append(E(f.Place))
                     .Append("</td><td class=\"n\">").Append(Speed(f.SpeedKmh)).Append("</td><td>").Append(E(f.Gear))
@@ -105,12 +105,13 @@ public static class TestSheet
     public static string Csv(DriveReport report)
     {
         var c = new StringBuilder();
-        c.Append("number,time_s,heading,fault,failing,where,speed_kmh,gear,indicator,x,z,explanation\r\n");
+        c.Append("number,time_s,heading,fault,failing,where,speed_kmh,gear,indicator,x,z,explanation,counts\r\n");
         for (int i = 0; i < report.Faults.Count; i++)
         {
             var f = report.Faults[i];
             Fields(c, (i + 1).ToString(CultureInfo.InvariantCulture), F(f.Time), FaultHeadings.Title(f.Heading), f.Message,
-                f.Failing ? "yes" : "no", f.Place, F(f.SpeedKmh), f.Gear, f.IndicatorText, F(f.X), F(f.Z), f.Explanation);
+                f.Failing ? "yes" : "no", f.Place, F(f.SpeedKmh), f.Gear, f.IndicatorText, F(f.X), F(f.Z), f.Explanation,
+                f.Counts.ToString(CultureInfo.InvariantCulture));
         }
         return c.ToString();
     }

@@ -78,9 +78,11 @@ public sealed partial class GameManager
         if (!accusedSpeed && Car.speed > speedLimit && !gameEnded)
         {
             accCount++;
-            RecordFault(SpeedMessage(speedLimit) ?? "You exceeded the speed limit!", failing: false);
+            // The limit's message usually follows at once: the report takes the two counts down as one fault.
+            _silentSpeedFault = SpeedMessage(speedLimit) ?? "You exceeded the speed limit!";
             handleAccCount();
             accuseSpeed();
+            TakeDownSilentSpeedFault();
             accusedSpeed = true;
         }
         if (Car.speed < speedLimit) accusedSpeed = false;

@@ -55,6 +55,15 @@ public sealed class DriveHistoryTests : IDisposable
         Assert.Equal(failed.Trail, back.Trail);
         Assert.Equal("Brake earlier", Assert.Single(back.Advice).Text);
         Assert.Null(history.Load(id + 100));
+
+        // A speeding is one row that counts two faults, in the drive's count and its heading's tally too.
+        var speeding = new DriveReport { Mode = 1, Vehicle = "Hatchback", StartedUtc = day.AddDays(2), Seed = 3 };
+        speeding.AddFault(new FaultEvidence(8f, "You exceeded the residential speed limit of 30KPH!", false, "Main Street", 41f, "3", IndicatorsOn.Off, 1f, 2f, Counts: 2));
+        speeding.End(DriveResult.Arrived, "Parked at the destination", 30f);
+        long twice = history.Save(speeding);
+        Assert.Equal(speeding.Faults, history.Load(twice)!.Faults);
+        Assert.Equal(2, history.LastDrives(1)[0].FaultCount);
+        Assert.Equal(2, history.HeadingsOverTime(1)[0].PerHeading[(int)FaultHeading.UseOfSpeed]);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Text;
 using Dravon.Debrief;
 using Dravon.Tests.Examiner;
 using Dravon.Vehicle;
@@ -30,6 +31,40 @@ public sealed class DriveReportTests
         Assert.InRange(faults[1].Time, first.Time + 3f, first.Time + 3.2f);
         Assert.Equal(FaultHeading.ResponseToSigns, faults[1].Heading);
         Assert.Equal(rig.Gm.accCount, rig.Gm.Report.CountedFaults);
+    }
+
+    // One speeding counts twice: once silently, once with the limit's message. The report takes it down once,
+    // counting two, unless the second count does not come (inside the speed cool-off, or the first count ends the test).
+    [Theory]
+    [InlineData("first speeding", 0, false, new[] { 2 }, false)]
+    [InlineData("inside the speed cool-off", 0, true, new[] { 1 }, false)]
+    [InlineData("the silent count is the eighth", 7, false, new[] { 1, 1, 1, 1, 1, 1, 1, 1 }, true)]
+    public void OneSpeeding_IsOneFaultInTheReport_CountedAsTheExaminerCountsIt(string how, int faultsBefore, bool coolOff, int[] counts, bool ends)
+    {
+        using var rig = new DrivingRig();
+        var trace = new MemoryStream();
+        rig.Host.Trace.Attach(trace, ownsStream: false);
+        for (int i = 0; i < faultsBefore; i++) rig.Gm.CountedFault("You need to keep left on a two-way roadway!", 3f);
+        rig.StartEngine();
+        rig.Gm.speedCoolOff = coolOff;
+        rig.Car.body!.Velocity = rig.Car.Transform.Forward * 12f;
+        rig.Step();
+
+        var report = rig.Gm.Report;
+        var faults = report.Faults.Where(f => !f.Failing).ToList();
+        Assert.True(counts.SequenceEqual(faults.Select(f => f.Counts)), $"{how}: {string.Join(", ", faults.Select(f => f.Counts))}");
+        Assert.Equal("You exceeded the residential speed limit of 30KPH!", faults[^1].Message);
+        Assert.Equal(counts.Sum(), report.CountedFaults);
+        // The threshold sets the examiner's count back to its maximum as it ends the test.
+        if (!ends) Assert.Equal(rig.Gm.accCount, report.CountedFaults);
+        Assert.Equal(counts[^1], report.Tally(FaultHeading.UseOfSpeed));
+        // Taken down in the order counted: the speeding before the threshold's reason.
+        Assert.Equal(ends, report.Faults[^1].Failing);
+        Assert.Same(faults[^1], report.Faults[ends ? ^2 : ^1]);
+        rig.Host.Trace.Flush();
+        var speedEvents = Encoding.UTF8.GetString(trace.ToArray()).Split('\n')
+            .Count(l => l.Contains("\"type\":\"fault\"") && l.Contains("residential speed"));
+        Assert.Equal(1, speedEvents);
     }
 
     [Fact]
