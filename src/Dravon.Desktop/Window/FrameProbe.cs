@@ -118,6 +118,7 @@ internal static partial class FrameProbe
     public static void Begin(Dravon.Engine.Core.GameHost host)
     {
         if (Alloc) BeginAlloc(host);
+        if (Logs) BeginLog(host);
         if (!Stages) return;
         _mark = Stopwatch.GetTimestamp();
         _threadStart = ThreadCpuNs();
@@ -135,6 +136,7 @@ internal static partial class FrameProbe
     public static void End(Stage stage)
     {
         if (Alloc) EndAlloc(stage);
+        if (Logs) EndLog(stage);
         if (!Stages) return;
         Finish();
         long now = Stopwatch.GetTimestamp();
@@ -178,6 +180,7 @@ internal static partial class FrameProbe
     public static void Report()
     {
         if (Alloc) ReportAlloc();
+        if (Logs) ReportLog();
         if (!Stages || _frames == 0) return;
         var line = new System.Text.StringBuilder("stages ms (" + _frames + " frames):");
         for (int i = 0; i < Totals.Length; i++) line.Append($" {(Stage)i} {Totals[i] / _frames:0.00}");

@@ -121,7 +121,9 @@ public static class WindowRunner
                 {
                     devices.Feed(host.ScreenHeight);
                     FrameProbe.End(FrameProbe.Stage.Devices);
-                    session.Frame(Math.Clamp(clock.TakeUpdateStep(), 0f, MaxFrameTime));
+                    float step = Math.Clamp(clock.TakeUpdateStep(), 0f, MaxFrameTime);
+                    session.Frame(step);
+                    FrameProbe.LogUpdate(host, step);
                     FrameProbe.End(FrameProbe.Stage.Update);
                     sound.Update(host);
                     FrameProbe.End(FrameProbe.Stage.Sound);
@@ -147,6 +149,7 @@ public static class WindowRunner
                     if (!FrameProbe.SkipScene) scene.Render(host, FrameProbe.Half ? 0.5f : display.RenderScale);
                     else Raylib.ClearBackground(new Raylib_cs.Color(120, 150, 190, 255));
                     session.CountDrawn(scene.Counters);
+                    FrameProbe.LogDrawn(scene.Counters);
                     FrameProbe.End(FrameProbe.Stage.Scene);
                     if (!FrameProbe.SkipHud) hud.Render(host);
                     // Every draw of the frame goes to the card, which rasterises it on its own threads from here on.
