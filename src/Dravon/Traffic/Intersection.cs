@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dravon.Engine.Core;
 using Dravon.Engine.Physics;
 using Dravon.Engine.UI;
@@ -28,7 +29,18 @@ public sealed class Intersection : Behaviour, IIntersectionMemory
     /// <summary>Shown while the player's car is inside; the examiner's HUD image when it has one.</summary>
     public Image? intersectionIndi;
 
+    /// <summary>
+    /// Seconds the junction waits while everyone it let in stands still before it lets the next car go: a car
+    /// stuck inside must not hold every approach for good.
+    /// </summary>
+    public float holderPatience = 8f;
+    /// <summary>Slower than this forward a car let in counts as standing, metres per second.</summary>
+    public float holderMoving = 0.5f;
+
     private float _loadedAt;
+    // Cars let in that stood too long: still listed until they leave, but no longer waited for.
+    private readonly List<GameObject> _setAside = new(16);
+    private float _stalledFor;
 
     protected override void Awake()
     {
@@ -45,9 +57,11 @@ public sealed class Intersection : Behaviour, IIntersectionMemory
 
     protected override void Update()
     {
+        if (intersectionType == IntersectionType.STOP) KeepReleasing(Time.DeltaTime);
         if (gameManager == null || !gameManager.clearIntersectLists) return;
         vehiclesQueue.Clear();
         vehiclesInIntersection.Clear();
+        _setAside.Clear();
         gameManager.clearIntersectLists = false;
     }
 
@@ -112,7 +126,7 @@ public sealed class Intersection : Behaviour, IIntersectionMemory
             vehicle.vehicleStatus = Status.SLOW_DOWN;
             vehiclesInIntersection.Add(vehicle.GameObject);
         }
-        else if (vehiclesQueue.Count == 0 && vehiclesInIntersection.Count == 0)
+        else if (!Held() && FirstWaiting() < 0)
         {
             vehiclesInIntersection.Add(vehicle.GameObject);
             vehicle.vehicleStatus = Status.SLOW_DOWN;
@@ -127,17 +141,115 @@ public sealed class Intersection : Behaviour, IIntersectionMemory
     private bool ReleasedCrossing()
     {
         for (int i = 0; i < vehiclesQueue.Count; i++)
-            if (vehiclesQueue[i].GetComponent<VehicleAI>() is { vehicleStatus: Status.GO }) return true;
+            if (Released(vehiclesQueue[i]) && !_setAside.Contains(vehiclesQueue[i])) return true;
         return false;
     }
 
-    /// <summary>The vehicle leaves; once the junction is empty the first one waiting may go (it stays queued until it leaves).</summary>
+    private static bool Released(GameObject queued) => queued.GetComponent<VehicleAI>() is { vehicleStatus: Status.GO };
+
+    /// <summary>The vehicle leaves; once nobody holds the junction the first one waiting may go (it stays queued until it leaves).</summary>
     public void ExitStop(VehicleAI vehicle)
     {
         vehicle.vehicleStatus = Status.GO;
         vehiclesInIntersection.Remove(vehicle.GameObject);
         vehiclesQueue.Remove(vehicle.GameObject);
-        if (vehiclesQueue.Count > 0 && vehiclesInIntersection.Count == 0) SetStatus(vehiclesQueue[0], Status.GO);
+        _setAside.Remove(vehicle.GameObject);
+        if (!Held()) ReleaseFirst();
+    }
+
+    /// <summary>
+    /// Someone the junction waits for: a car let in or sent on from the queue that has not left and has not been
+    /// set aside, or the player's car.
+    /// </summary>
+    private bool Held() => WaitsFor(onlyMoving: false);
+
+    /// <summary>Whether a car the junction waits for (or those of them on their way) is there.</summary>
+    private bool WaitsFor(bool onlyMoving)
+    {
+        for (int i = 0; i < vehiclesInIntersection.Count; i++)
+            if (!_setAside.Contains(vehiclesInIntersection[i]) && (!onlyMoving || Moving(vehiclesInIntersection[i]))) return true;
+        for (int i = 0; i < vehiclesQueue.Count; i++)
+            if (Released(vehiclesQueue[i]) && !_setAside.Contains(vehiclesQueue[i]) && (!onlyMoving || Moving(vehiclesQueue[i]))) return true;
+        return false;
+    }
+
+    /// <summary>The first car in order of arrival that still waits, or -1.</summary>
+    private int FirstWaiting()
+    {
+        for (int i = 0; i < vehiclesQueue.Count; i++)
+            if (!Released(vehiclesQueue[i])) return i;
+        return -1;
+    }
+
+    private void ReleaseFirst()
+    {
+        int first = FirstWaiting();
+        if (first >= 0) SetStatus(vehiclesQueue[first], Status.GO);
+    }
+
+    /// <summary>
+    /// The queue never waits on nobody: a listed car gone from the road (recycled, switched off) is dropped; with
+    /// nobody holding the junction the first car waiting goes; and when everyone let in has stood still a while
+    /// (held by a car waiting at a line, stuck across the way), they are set aside and the next car in order of
+    /// arrival goes (the body guard keeps the cars apart).
+    /// </summary>
+    private void KeepReleasing(float dt)
+    {
+        if (vehiclesQueue.Count == 0 && vehiclesInIntersection.Count == 0) return;
+        DropGone(vehiclesQueue);
+        DropGone(vehiclesInIntersection);
+        if (FirstWaiting() < 0)
+        {
+            _stalledFor = 0f;
+            return;
+        }
+        if (!Held())
+        {
+            ReleaseFirst();
+            _stalledFor = 0f;
+            return;
+        }
+        if (WaitsFor(onlyMoving: true))
+        {
+            _stalledFor = 0f;
+            return;
+        }
+        _stalledFor += dt;
+        if (_stalledFor < holderPatience) return;
+        SetAsideHolders();
+        ReleaseFirst();
+        _stalledFor = 0f;
+    }
+
+    private void DropGone(List<GameObject> list)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i].ActiveInHierarchy) continue;
+            _setAside.Remove(list[i]);
+            list.RemoveAt(i);
+        }
+    }
+
+    /// <summary>On its way through; the player's car is always waited for.</summary>
+    private bool Moving(GameObject car)
+    {
+        var ai = car.GetComponent<VehicleAI>();
+        if (ai == null) return true;
+        // Backing out of a lock is no way through the junction.
+        return ai.rb != null && Vector3.Dot(ai.rb.Velocity, ai.Transform.Forward) > holderMoving;
+    }
+
+    private void SetAsideHolders()
+    {
+        for (int i = 0; i < vehiclesInIntersection.Count; i++) SetAside(vehiclesInIntersection[i]);
+        for (int i = 0; i < vehiclesQueue.Count; i++)
+            if (Released(vehiclesQueue[i])) SetAside(vehiclesQueue[i]);
+    }
+
+    private void SetAside(GameObject car)
+    {
+        if (car.GetComponent<VehicleAI>() != null && !_setAside.Contains(car)) _setAside.Add(car);
     }
 
     public void TriggerLight(VehicleAI vehicle)
@@ -193,6 +305,8 @@ public sealed class Intersection : Behaviour, IIntersectionMemory
     /// <summary>The junction as it was at the freeze: its lists in their order, every listed car's status back.</summary>
     public void ResumeIntersectionStatus()
     {
+        _setAside.Clear();
+        _stalledFor = 0f;
         Restore(vehiclesInIntersection, memVehiclesInIntersection);
         Restore(vehiclesQueue, memVehiclesQueue);
     }
