@@ -77,9 +77,10 @@ public sealed partial class GameManager
     {
         if (!accusedSpeed && Car.speed > speedLimit && !gameEnded)
         {
-            accCount++;
             // The limit's message usually follows at once: the report takes the two counts down as one fault.
             _silentSpeedFault = SpeedMessage(speedLimit) ?? "You exceeded the speed limit!";
+            CountedText = _silentSpeedFault;
+            accCount++;
             handleAccCount();
             accuseSpeed();
             TakeDownSilentSpeedFault();

@@ -35,6 +35,9 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>The text of the fault counted last, set before the count rises (the notice line may still show the one before).</summary>
+    public string CountedText { get; private set; } = "";
+
     /// <summary>Raised each time the count rises (the threshold setting it back is not a fault); the drive recorder listens.</summary>
     public event Action? FaultCounted;
 
@@ -48,6 +51,7 @@ public sealed partial class GameManager
     {
         // A finished drive is judged no further: the end panel keeps the fault that ended it.
         if (gameEnded) return;
+        CountedText = message;
         accCount++;
         bool repeated = ClearAlreadyPendingFor(message);
         ShowNotice(message);
@@ -133,6 +137,7 @@ public sealed partial class GameManager
         }
         ShowNotice(message);
         Invoke(_clearNotice, 3f);
+        CountedText = message;
         accCount++;
         RecordFault(message, failing: false);
         handleAccCount();

@@ -280,12 +280,12 @@ public sealed class DriveRecorder : IInputObserver
         }
     }
 
-    /// <summary>A counted fault: the notice line already holds its text, except for the speed check's silent extra count.</summary>
+    /// <summary>A counted fault, with the text the examiner counted it for (the notice line still shows the one before).</summary>
     private void OnFault()
     {
         if (!_recording || _gm == null) return;
         double t = Now;
-        string text = _gm.genNotices.Value ?? "";
+        string text = _gm.CountedText;
         _buffer.Byte(DriveFormat.Fault);
         _buffer.Double(t);
         _buffer.String(text);

@@ -35,6 +35,20 @@ public sealed class DriveFileTests : IDisposable
     }
 
     [Fact]
+    public void EachCountedFault_IsListedWithItsOwnText_NotTheNoticeShowingBefore()
+    {
+        string[] texts = { "You locked the brakes!", "You forgot to engage the hand brake!" };
+        var recording = DriveFile.Load(_f.Record("faults.drive", 120, (frame, host) =>
+        {
+            var gm = host.ActiveScene!.FindObjectOfType<Dravon.Examiner.GameManager>()!;
+            if (frame == 30) gm.CountedFault(texts[0], 3f);
+            if (frame == 60) gm.CountedFault(texts[1], 3f);
+        }));
+
+        Assert.Equal(texts, recording.Summary.Faults.Select(f => f.Message));
+    }
+
+    [Fact]
     public void TenMinutesOfSteering_StayWellUnderOneMegabyte()
     {
         // The header is paid once; what counts is what each frame adds.
