@@ -25,4 +25,27 @@ public class DrawOrderTests
     {
         Assert.Equal(expected, SceneRenderer.DrawOrderDistance(new Bounds(centre, extents), Eye), 3);
     }
+
+    public static TheoryData<string, Vector3, bool, string?, string> Surfaces => new()
+    {
+        // A 250 m tile of grass and roads, a metre of kerbs and slope in it: ground, drawn after what stands on it.
+        { "ground tile", new Vector3(125f, 0.6f, 125f), false, null, "Ground" },
+        // As flat, but it casts a shadow (a roof seen from above is no ground to draw late).
+        { "shadow casting slab", new Vector3(125f, 0.6f, 125f), true, null, "Upright" },
+        // Casting none but not flat both ways: the cabin round the driver, a brake lamp's thin strip.
+        { "cabin", new Vector3(0.8f, 0.6f, 1.5f), false, null, "Upright" },
+        { "lamp strip", new Vector3(0.7f, 0.05f, 0.02f), false, null, "Upright" },
+        // A picture blends over what lies behind it, however flat.
+        { "mirror glass", new Vector3(0.2f, 0.001f, 0.1f), false, "mirror", "Picture" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Surfaces))]
+    public void Ground_draws_after_what_stands_on_it_and_pictures_after_everything(string what, Vector3 extents, bool casts, string? texture, string expected)
+    {
+        var mesh = new MeshBuilder();
+        mesh.AddBox(Vector3.Zero, Vector3.One, Color.White);
+        var r = new MeshRenderer(mesh.Build(what), new Material(what) { Texture = texture }) { CastShadows = casts };
+        Assert.Equal(expected, SceneRenderer.OpaqueRank(r, new Bounds(Vector3.Zero, extents)).ToString());
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Dravon.Engine.Rendering;
 
 namespace Dravon.Desktop.Rendering;
@@ -8,9 +9,10 @@ namespace Dravon.Desktop.Rendering;
 /// name or own name starts with one of its comma-separated words ("Town", "AI cars", "Pedestrians", "PlayerCar",
 /// "Standing", "Cabin", …) from every view and the sun's picture, so their share shows by difference;
 /// DRAVON_SCENE_DUMP=FILE appends every draw of one frame (the first at or past DRAVON_SCENE_DUMP_AT seconds of game
-/// time, 4 by default) with its pass, object, mesh, triangles and program to FILE. Nothing a player sets reaches it.
+/// time, 4 by default) with its pass, object, mesh, triangles, program, material and the pixels of it that passed the
+/// depth test and were shaded (- where the card cannot count them) to FILE. Nothing a player sets reaches it.
 /// </summary>
-internal static class SceneProbe
+internal static partial class SceneProbe
 {
     private static readonly string[] Skip = (Environment.GetEnvironmentVariable("DRAVON_SCENE_SKIP") ?? "")
         .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -37,10 +39,49 @@ internal static class SceneProbe
         return false;
     }
 
-    public static void Note(string pass, MeshRenderer r, int triangles, LitShader.Features program)
+    public static void Note(string pass, MeshRenderer r, int triangles, LitShader.Features program, long shaded = -1)
     {
-        if (Dumping) File.AppendAllText(DumpFile!, $"{pass}\t{RootName(r)}\t{r.Name}\t{r.Mesh!.Name}\t{triangles}\t{program}\t{r.Material.Name}\n");
+        if (Dumping) File.AppendAllText(DumpFile!, $"{pass}\t{RootName(r)}\t{r.Name}\t{r.Mesh!.Name}\t{triangles}\t{program}\t{r.Material.Name}\t{(shaded < 0 ? "-" : shaded.ToString(CultureInfo.InvariantCulture))}\n");
     }
+
+    // Pixels passing the depth test, counted by the card around one draw of the dumped frame.
+    private const uint SamplesPassed = 0x8914, QueryResult = 0x8866;
+    private static uint _query;
+    private static bool _noQueries = !OperatingSystem.IsLinux();
+
+    public static void BeginCount()
+    {
+        if (_noQueries) return;
+        try
+        {
+            if (_query == 0)
+            {
+                uint q;
+                unsafe { GenQueries(1, &q); }
+                _query = q;
+            }
+            BeginQuery(SamplesPassed, _query);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _noQueries = true;
+        }
+    }
+
+    /// <summary>The pixels shaded since <see cref="BeginCount"/>, or -1 where the card cannot count them.</summary>
+    public static long EndCount()
+    {
+        if (_noQueries || _query == 0) return -1;
+        EndQuery(SamplesPassed);
+        uint n;
+        unsafe { GetQueryObject(_query, QueryResult, &n); }
+        return n;
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGenQueries")] private static unsafe partial void GenQueries(int n, uint* ids);
+    [LibraryImport("libGL.so.1", EntryPoint = "glBeginQuery")] private static partial void BeginQuery(uint target, uint id);
+    [LibraryImport("libGL.so.1", EntryPoint = "glEndQuery")] private static partial void EndQuery(uint target);
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetQueryObjectuiv")] private static unsafe partial void GetQueryObject(uint id, uint name, uint* value);
 
     private static string RootName(MeshRenderer r)
     {

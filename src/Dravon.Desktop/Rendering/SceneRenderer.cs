@@ -63,8 +63,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public float Distance;
         /// <summary>Lies under the sun's shadowed square, so it looks its shadows up.</summary>
         public bool Shaded;
-        /// <summary>A picture blended over what lies behind it (a display, a mirror's glass): drawn after the rest.</summary>
-        public bool Picture;
+        /// <summary>Which comes first whatever the distance: upright things, then the ground, then pictures.</summary>
+        public Rank Rank;
+    }
+
+    internal enum Rank : byte
+    {
+        Upright,
+        /// <summary>Wide and low (grass, roads): it hides nothing standing on it, so it draws after them and the depth
+        /// test turns away whatever of it they cover before it is shaded.</summary>
+        Ground,
+        /// <summary>A picture blended over what lies behind it (a display, a mirror's glass).</summary>
+        Picture,
     }
 
     public SceneRenderer(string textureFolder)
@@ -338,7 +348,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             // Whatever lies outside the shadowed square would look shadows up for nothing; glass shows none.
             bool shaded = _shader.Shadows && !r.Material.IsTransparent && _shadows.Reaches(item.Bounds);
             if (r.Material.IsTransparent) Enqueue(ref _translucent, ref _translucentCount, r, item.World, distance, shaded);
-            else Enqueue(ref _opaque, ref _opaqueCount, r, item.World, distance, shaded, picture: r.Material.Texture != null);
+            else Enqueue(ref _opaque, ref _opaqueCount, r, item.World, distance, shaded, OpaqueRank(r, item.Bounds));
         }
 
         // Near to far, so that hidden surfaces fail the depth test before shading (the card is often a CPU).
@@ -393,7 +403,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         var model = world.ToRaylib();
-        if (SceneProbe.Dumping) SceneProbe.Note(_inMirror ? "mirror" : "main", r, gpu.TriangleCount, _shader.For(mat, mat.Texture != null, shaded));
+        if (SceneProbe.Dumping) SceneProbe.BeginCount();
         for (int p = 0; p < gpu.PartCount; p++)
         {
             var part = gpu[p];
@@ -402,6 +412,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (_inMirror) Counters.MirrorDraws++;
             else Counters.MainDraws++;
         }
+        if (SceneProbe.Dumping) SceneProbe.Note(_inMirror ? "mirror" : "main", r, gpu.TriangleCount, _shader.For(mat, mat.Texture != null, shaded), SceneProbe.EndCount());
         if (mat.DoubleSided)
         {
             Rlgl.EnableBackfaceCulling();
@@ -429,21 +440,31 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return d.LengthSquared();
     }
 
-    private static void Enqueue(ref Queued[] queue, ref int count, MeshRenderer r, in Matrix4x4 world, float distance, bool shaded, bool picture = false)
+    /// <summary>
+    /// Pictures go last. Ground is a box at least twenty times wider each way than it is high that casts no shadow
+    /// (what lies flat on the ground casts none worth the sun's picture).
+    /// </summary>
+    internal static Rank OpaqueRank(MeshRenderer r, in Bounds b)
     {
-        if (count == queue.Length) Array.Resize(ref queue, queue.Length * 2);
-        queue[count++] = new Queued { Renderer = r, World = world, Distance = distance, Shaded = shaded, Picture = picture };
+        if (r.Material.Texture != null) return Rank.Picture;
+        return !r.CastShadows && b.Extents.Y * 20f <= MathF.Min(b.Extents.X, b.Extents.Z) ? Rank.Ground : Rank.Upright;
     }
 
-    // Insertion sort: the order barely changes from frame to frame, so this stays close to linear. Pictures go
-    // after everything else, whatever the distance.
+    private static void Enqueue(ref Queued[] queue, ref int count, MeshRenderer r, in Matrix4x4 world, float distance, bool shaded, Rank rank = Rank.Upright)
+    {
+        if (count == queue.Length) Array.Resize(ref queue, queue.Length * 2);
+        queue[count++] = new Queued { Renderer = r, World = world, Distance = distance, Shaded = shaded, Rank = rank };
+    }
+
+    // Insertion sort: the order barely changes from frame to frame, so this stays close to linear. A later rank goes
+    // after every earlier one, whatever the distance.
     private static void Sort(Queued[] queue, int count, bool nearFirst)
     {
         for (int i = 1; i < count; i++)
         {
             var t = queue[i];
             int j = i;
-            while (j > 0 && (queue[j - 1].Picture != t.Picture ? queue[j - 1].Picture
+            while (j > 0 && (queue[j - 1].Rank != t.Rank ? queue[j - 1].Rank > t.Rank
                        : nearFirst ? queue[j - 1].Distance > t.Distance : queue[j - 1].Distance < t.Distance))
             {
                 queue[j] = queue[j - 1];
