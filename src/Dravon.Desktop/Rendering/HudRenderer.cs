@@ -91,6 +91,8 @@ internal sealed class HudRenderer : IDisposable
     /// </summary>
     public void RenderTargets(GameHost host)
     {
+        // The frame's first drawing: the pictures the last frame drew are the ones shown from here on.
+        _scene.Targets.NextFrame();
         var canvases = host.Ui.Canvases;
         for (int c = 0; c < canvases.Count; c++)
         {
@@ -123,7 +125,7 @@ internal sealed class HudRenderer : IDisposable
                 EndPlain();
                 Raylib.EndTextureMode();
             }
-            Raylib.BeginTextureMode(_scene.Targets.Get(name, w, h));
+            Raylib.BeginTextureMode(_scene.Targets.Drawing(name, w, h));
             if (plan.Under > 0) CopyWhole(display.Under.Texture);
             else Raylib.ClearBackground(DisplayBackground);
             Draw(list, plan.Under, list.Count);

@@ -266,7 +266,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void RenderToTexture(RenderWorld world, Camera camera)
     {
-        var rt = Targets.Get(camera.TargetTexture!, camera.TargetWidth, camera.TargetHeight);
+        var rt = Targets.Drawing(camera.TargetTexture!, camera.TargetWidth, camera.TargetHeight);
         Raylib.BeginTextureMode(rt);
         SkyPainter.Clear(world.Settings, world.Sun, camera, 0, 0, rt.Texture.Width, rt.Texture.Height);
         // A mirror's small picture shows no shadows, which would cost it a quarter more.
