@@ -12,13 +12,13 @@ using Dravon.Traffic;
 //   TrafficCost cars 0 16 40 80 160   cars spread over the road waypoints, traffic pool and pedestrians off
 //   TrafficCost cars 40 --peds        the same with the town's pedestrians walking
 //   TrafficCost town                  the town as a player meets it: its own traffic and pedestrians on
-// Options: --warmup SECONDS (default 5), --measure SECONDS (default 10), --rounds N (default 3), --seed N.
+// Options: --warmup SECONDS (default 5), --measure SECONDS (default 10), --rounds N (default 5), --seed N.
 // Exit code 1 when the cost grows faster than linearly or a car was lost.
 
 var counts = new List<int>();
 bool town = false, peds = false;
 float warmup = 5f, measure = 10f;
-int seed = 1, rounds = 3;
+int seed = 1, rounds = 5;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -39,34 +39,30 @@ for (int i = 0; i < args.Length; i++)
 if (!town && counts.Count == 0) counts.AddRange(new[] { 0, 16, 40, 80, 160 });
 
 const float Frame = 1f / 60f;
-// A first run lets the JIT settle; every count then runs several rounds and keeps its quickest, since other
-// programs on the machine only ever add time.
+// A first run lets the JIT settle; every count then runs several rounds, the counts taking turns. A round replays
+// the same frames (same seed, same cars), and other programs on the machine only ever add time, so each frame's
+// cost is its quickest replay: a burst of load then spoils one round's frames, not the figure.
 TrafficBench.Run(town ? -1 : 40, town || peds, seed, 2f, 3f, Frame);
 if (town)
 {
-    BenchResult best = default;
-    for (int round = 0; round < rounds; round++)
-    {
-        var r = TrafficBench.Run(-1, true, seed, warmup, measure, Frame);
-        if (round == 0 || r.CpuMs < best.CpuMs) best = r;
-    }
-    Console.WriteLine($"town: active {best.MeanActive:F1} (near {best.MeanNear:F1}, far {best.MeanFar:F1}) at {best.MeanKmh:F1} km/h, cpu {best.CpuMs:F3} ms, wall mean {best.MeanMs:F3} ms, median {best.MedianMs:F3} ms, p95 {best.P95Ms:F3} ms, lost {best.Lost}");
+    var townRounds = new Replays();
+    for (int round = 0; round < rounds; round++) townRounds.Add(TrafficBench.Run(-1, true, seed, warmup, measure, Frame));
+    var best = townRounds.Result();
+    Console.WriteLine($"town: active {best.MeanActive:F1} (near {best.MeanNear:F1}, far {best.MeanFar:F1}) at {best.MeanKmh:F1} km/h, cpu {best.CpuMs:F3} ms (quickest round {best.RoundCpuMs:F3}), wall mean {best.MeanMs:F3} ms, median {best.MedianMs:F3} ms, p95 {best.P95Ms:F3} ms, lost {best.Lost}, gc {best.Collections}");
     return 0;
 }
-var results = new BenchResult[counts.Count];
+var replays = counts.Select(_ => new Replays()).ToArray();
 for (int round = 0; round < rounds; round++)
     for (int i = 0; i < counts.Count; i++)
-    {
-        var r = TrafficBench.Run(counts[i], peds, seed, warmup, measure, Frame);
-        if (round == 0 || r.CpuMs < results[i].CpuMs) results[i] = r;
-    }
-Console.WriteLine($" cars   near    far   cpu ms  wall ms  median  p95 ms  us/car   km/h  stopped  lost   ({(CpuClock.IsThreadTime ? "cpu: the main thread's processor time a frame" : "no thread clock here: cpu is wall time")})");
+        replays[i].Add(TrafficBench.Run(counts[i], peds, seed, warmup, measure, Frame));
+var results = replays.Select(r => r.Result()).ToArray();
+Console.WriteLine($" cars   near    far   cpu ms  round ms  wall ms  median  p95 ms  us/car   km/h  stopped  lost  gc   ({(CpuClock.IsThreadTime ? "cpu: the main thread's processor time a frame" : "no thread clock here: cpu is wall time")}, each frame's quickest of {rounds} replays; round: the quickest round's mean; wall figures from that round)");
 float baseMs = counts.Contains(0) ? results[counts.IndexOf(0)].CpuMs : float.NaN;
 for (int i = 0; i < counts.Count; i++)
 {
     var r = results[i];
     float perCar = counts[i] > 0 && !float.IsNaN(baseMs) ? (r.CpuMs - baseMs) * 1000f / counts[i] : float.NaN;
-    Console.WriteLine($"{counts[i],5} {r.MeanNear,6:F1} {r.MeanFar,6:F1} {r.CpuMs,8:F3} {r.MeanMs,8:F3} {r.MedianMs,7:F3} {r.P95Ms,7:F3} {perCar,7:F1} {r.MeanKmh,6:F1} {r.StoppedPercent,7:F0}% {r.Lost,5}");
+    Console.WriteLine($"{counts[i],5} {r.MeanNear,6:F1} {r.MeanFar,6:F1} {r.CpuMs,8:F3} {r.RoundCpuMs,9:F3} {r.MeanMs,8:F3} {r.MedianMs,7:F3} {r.P95Ms,7:F3} {perCar,7:F1} {r.MeanKmh,6:F1} {r.StoppedPercent,7:F0}% {r.Lost,5} {r.Collections,3}");
 }
 // No worse than linear: the cost each car adds at the largest count stays within half again of the smallest count's.
 int lo = counts.FindIndex(n => n > 0), hi = counts.Count - 1;
@@ -80,7 +76,48 @@ int lost = results.Sum(r => r.Lost);
 if (lost > 0) Console.WriteLine($"{lost} cars fell through the road or fell over while rolling without wheel physics");
 return linear && lost == 0 ? 0 : 1;
 
-internal readonly record struct BenchResult(float CpuMs, float MeanMs, float MedianMs, float P95Ms, float MeanActive, float MeanNear, float MeanFar, float MeanKmh, float StoppedPercent, int Lost);
+internal readonly record struct BenchResult(float CpuMs, float MeanMs, float MedianMs, float P95Ms, float MeanActive, float MeanNear, float MeanFar, float MeanKmh, float StoppedPercent, int Lost)
+{
+    /// <summary>The main thread's processor time of each measured frame, ms.</summary>
+    public float[] FrameCpu { get; init; } = Array.Empty<float>();
+    /// <summary>Where every car stood at the end: rounds that replayed the same frames agree on it.</summary>
+    public ulong Fingerprint { get; init; }
+    /// <summary>Garbage collections during the measured frames.</summary>
+    public int Collections { get; init; }
+    /// <summary>The quickest round's own mean, ms (as the figure was taken before rounds were combined frame by frame).</summary>
+    public float RoundCpuMs { get; init; }
+}
+
+/// <summary>
+/// The rounds of one count. When every round replayed the same frames, a frame's cost is its quickest replay and
+/// the figure is their mean; otherwise (a round drove differently) it is the quickest round's mean.
+/// </summary>
+internal sealed class Replays
+{
+    private readonly List<BenchResult> _rounds = new();
+
+    public void Add(BenchResult round) => _rounds.Add(round);
+
+    public BenchResult Result()
+    {
+        var best = _rounds.MinBy(r => r.CpuMs);
+        bool same = _rounds.All(r => r.Fingerprint == _rounds[0].Fingerprint && r.FrameCpu.Length == _rounds[0].FrameCpu.Length);
+        float cpu = best.CpuMs;
+        if (same)
+        {
+            double sum = 0;
+            for (int k = 0; k < best.FrameCpu.Length; k++)
+            {
+                float quickest = float.MaxValue;
+                foreach (var r in _rounds) quickest = MathF.Min(quickest, r.FrameCpu[k]);
+                sum += quickest;
+            }
+            cpu = best.FrameCpu.Length > 0 ? (float)(sum / best.FrameCpu.Length) : 0f;
+        }
+        else Console.Error.WriteLine("  the rounds did not replay the same frames: the quickest round's mean is taken");
+        return best with { CpuMs = cpu, RoundCpuMs = best.CpuMs, Collections = _rounds.Sum(r => r.Collections) };
+    }
+}
 
 internal static class TrafficBench
 {
@@ -101,6 +138,7 @@ internal static class TrafficBench
         for (int i = 0; i < warm; i++) host.RunFrame(frame);
         var times = new float[frames];
         var cpu = new float[frames];
+        int collections = GC.CollectionCount(0);
         double active = 0, near = 0, far = 0, speedSum = 0;
         int speedSamples = 0, stopped = 0;
         for (int i = 0; i < frames; i++)
@@ -124,12 +162,16 @@ internal static class TrafficBench
                 else if (Vector3.Distance(car.Transform.Position, player) < 150f) near++;
             }
         }
+        collections = GC.CollectionCount(0) - collections;
         int samples = (frames + 29) / 30;
         var sorted = (float[])times.Clone();
         Array.Sort(sorted);
         int lost = 0;
+        ulong fingerprint = 14695981039346656037UL;
         foreach (var car in scene.FindObjectsOfType<VehicleAI>())
         {
+            var at = car.Transform.Position;
+            foreach (float v in new[] { at.X, at.Y, at.Z }) fingerprint = (fingerprint ^ BitConverter.SingleToUInt32Bits(v)) * 1099511628211UL;
             // Fell through the road, or lies on its side while rolling without wheel physics. (A car on its wheels
             // can still be rolled over in a crash; that is the drivers' business, not this benchmark's.)
             bool fell = car.Transform.Position.Y < -1f || (FarMode.IsFar(car) && car.Transform.Up.Y < 0.9f);
@@ -140,7 +182,12 @@ internal static class TrafficBench
         host.Dispose();
         return new BenchResult(cpu.Average(), times.Average(), sorted[sorted.Length / 2], sorted[(int)(sorted.Length * 0.95f)],
             (float)(active / samples), (float)(near / samples), (float)(far / samples),
-            speedSamples > 0 ? (float)(speedSum / speedSamples) : 0f, speedSamples > 0 ? 100f * stopped / speedSamples : 0f, lost);
+            speedSamples > 0 ? (float)(speedSum / speedSamples) : 0f, speedSamples > 0 ? 100f * stopped / speedSamples : 0f, lost)
+        {
+            FrameCpu = cpu,
+            Fingerprint = fingerprint,
+            Collections = collections,
+        };
     }
 }
 
