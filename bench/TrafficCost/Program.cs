@@ -42,12 +42,14 @@ const float Frame = 1f / 60f;
 // A first run lets the JIT settle; every count then runs several rounds, the counts taking turns. A round replays
 // the same frames (same seed, same cars), and other programs on the machine only ever add time, so each frame's
 // cost is its quickest replay: a burst of load then spoils one round's frames, not the figure.
+string loadBefore = MachineLoad.Now();
 TrafficBench.Run(town ? -1 : 40, town || peds, seed, 2f, 3f, Frame);
 if (town)
 {
     var townRounds = new Replays();
     for (int round = 0; round < rounds; round++) townRounds.Add(TrafficBench.Run(-1, true, seed, warmup, measure, Frame));
     var best = townRounds.Result();
+    MachineLoad.Report(loadBefore);
     Console.WriteLine($"town: active {best.MeanActive:F1} (near {best.MeanNear:F1}, far {best.MeanFar:F1}) at {best.MeanKmh:F1} km/h, cpu {best.CpuMs:F3} ms (quickest round {best.RoundCpuMs:F3}), wall mean {best.MeanMs:F3} ms, median {best.MedianMs:F3} ms, p95 {best.P95Ms:F3} ms, lost {best.Lost}, gc {best.Collections}");
     return 0;
 }
@@ -56,6 +58,7 @@ for (int round = 0; round < rounds; round++)
     for (int i = 0; i < counts.Count; i++)
         replays[i].Add(TrafficBench.Run(counts[i], peds, seed, warmup, measure, Frame));
 var results = replays.Select(r => r.Result()).ToArray();
+MachineLoad.Report(loadBefore);
 Console.WriteLine($" cars   near    far   cpu ms  round ms  wall ms  median  p95 ms  us/car   km/h  stopped  lost  gc   ({(CpuClock.IsThreadTime ? "cpu: the main thread's processor time a frame" : "no thread clock here: cpu is wall time")}, each frame's quickest of {rounds} replays; round: the quickest round's mean; wall figures from that round)");
 float baseMs = counts.Contains(0) ? results[counts.IndexOf(0)].CpuMs : float.NaN;
 for (int i = 0; i < counts.Count; i++)
@@ -229,5 +232,30 @@ internal static class CpuClock
         if (!Available) return Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
         ClockGetTime(ThreadCpuTime, out var t);
         return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+    }
+}
+
+/// <summary>
+/// The machine's load while the figures were taken. Programs sharing the processors slow a large count more than a
+/// small one (its cars no longer fit the caches they share), so figures from a machine loaded beyond its processors
+/// say more about the others than about the traffic.
+/// </summary>
+internal static class MachineLoad
+{
+    public static string Now()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "?"; }
+        catch (UnauthorizedAccessException) { return "?"; }
+    }
+
+    public static void Report(string before)
+    {
+        string after = Now();
+        int cores = Environment.ProcessorCount;
+        Console.WriteLine($"machine load {before} before, {after} after, on {cores} processors");
+        if (float.TryParse(before, System.Globalization.CultureInfo.InvariantCulture, out float b)
+            && float.TryParse(after, System.Globalization.CultureInfo.InvariantCulture, out float a) && MathF.Max(a, b) > cores)
+            Console.WriteLine("  the machine was loaded beyond its processors: compare these figures only with runs taken alongside them");
     }
 }
