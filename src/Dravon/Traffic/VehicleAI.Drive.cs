@@ -89,6 +89,7 @@ public sealed partial class VehicleAI
         if (roundIt) wd.maxSpeed = MathF.Min(wd.maxSpeed, wd.minSpeed);
         if (obstacle != null && !roundIt)
         {
+            float giveWayCap = _stoppingCap;
             _stoppingCap = MathF.Min(_stoppingCap, StoppingCap(obstacle, h, wd.UnitFactor));
             if (obstacle.CompareTag(CrossingTag))
             {
@@ -109,7 +110,14 @@ public sealed partial class VehicleAI
             // A car close by that the body passes clear of on its way (beside the turn, in the lane it crosses
             // behind): nothing to stop or back off for; the body guard stops the car should the way close.
             bool passes = other != null && h < emergencyBrakeThresh && PassesClear(p, wd);
-            if (passes) wd.maxSpeed = MathF.Min(wd.maxSpeed, wd.minSpeed * 2f);
+            if (passes)
+            {
+                // Stopping short of where the ray meets it would hold the car for good once it stands nearer than
+                // the gap (its nose swung over a car waiting beside the turn): it creeps on, the guard keeping the
+                // bodies apart.
+                if (h < stopGap) _stoppingCap = MathF.Min(giveWayCap, wd.minSpeed);
+                wd.maxSpeed = MathF.Min(wd.maxSpeed, wd.minSpeed * 2f);
+            }
             else if (other != null)
             {
                 float d = Vector3.Dot(Transform.Forward, obstacle.Transform.Forward);

@@ -15,11 +15,14 @@ public sealed class BodyGuardTests
 
     [Theory]
     // side: -1 turning left, 1 right; the other car stands at (x, z) facing its heading, and drives off south
-    // after a while when it is oncoming.
+    // after a while when it is oncoming. Waiting at the stop line of the road turned into, it stands where the
+    // turner's nose swings over it closer than the gap kept to a car ahead, though the turn passes clear.
     [InlineData("a car turning left past a car standing beside it", false, -1f, -2.1f, 1f, 0f)]
     [InlineData("a lorry turning left past a car standing beside its cab", true, -1f, -2.35f, 1.5f, 0f)]
     [InlineData("a car turning right across an oncoming car standing beside it", false, 1f, 2.1f, 3.5f, 180f)]
     [InlineData("a lorry turning right across an oncoming car standing beside its cab", true, 1f, 2.4f, 4.5f, 180f)]
+    [InlineData("a car turning left past a car waiting at the stop line of the road it turns into", false, -1f, -6.7f, 11.5f, 90f)]
+    [InlineData("a lorry turning left past a car waiting at the stop line of the road it turns into", true, -1f, -6.7f, 11.5f, 90f)]
     public void A_car_turning_off_never_touches_a_car_standing_where_its_body_sweeps(string what, bool lorry, float side, float x, float z, float heading)
     {
         bool oncoming = heading == 180f;
