@@ -145,8 +145,16 @@ public sealed partial class VehicleAI
             _backingFor = 0f;
             return false;
         }
-        acceleration = -0.4f;
         steer = _backSteer;
+        // Still rolling on at the body it backs off from: stop first. Reverse torque alone spins the wheels against
+        // the roll and the car creeps on into it.
+        if (Vector3.Dot(rb!.Velocity, Transform.Forward) > GuardStand)
+        {
+            acceleration = 0f;
+            brake = 1f;
+            return true;
+        }
+        acceleration = -0.4f;
         brake = 0f;
         wd.maxSpeed = MathF.Min(wd.maxSpeed, wd.minSpeed);
         if (back >= 0f) wd.maxSpeed = MathF.Min(wd.maxSpeed, wd.UnitFactor * MathF.Sqrt(2f * comfortBrake * (back - 0.1f)));
