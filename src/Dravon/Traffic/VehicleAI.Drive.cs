@@ -152,6 +152,13 @@ public sealed partial class VehicleAI
                         Drive(wd, 0f, steering, 1f);
                         return;
                     }
+                    // Backing away lets a car crossing by; one that comes on after it, driving the way this one
+                    // backs, would lead it a long way back up the road: after a while it stands instead.
+                    if (BackedTooLong())
+                    {
+                        Drive(wd, 0f, steering, 1f);
+                        return;
+                    }
                     _stoppingCap = float.PositiveInfinity;
                     // Backing out of a lock, wheels turned against the way it is going bring the nose round towards
                     // it, so the next try forward clears the car that stands there.
@@ -204,6 +211,19 @@ public sealed partial class VehicleAI
         inIntersection && other.GetComponent<VehicleAI>() is { } them
         && ((them.obstacle == GameObject && them.ObstacleDistance < them.emergencyBrakeThresh)
             || (them.vehicleStatus == Status.STOP && intersect != null && intersect.vehiclesQueue.Contains(other) && intersect.vehiclesInIntersection.Contains(GameObject)));
+
+    private float _backedFor;
+    private long _backedFrame = -1;
+
+    /// <summary>Whether the car has backed away from a car ahead (standing after too long counts on) longer than it may, frame after frame.</summary>
+    private bool BackedTooLong()
+    {
+        long frame = Time.FrameCount;
+        if (_backedFrame < frame - 1) _backedFor = 0f;
+        if (_backedFrame != frame) _backedFor += Time.DeltaTime;
+        _backedFrame = frame;
+        return _backedFor > guardBackTime;
+    }
 
     /// <summary>Deceleration the speed limit allows for when an obstacle is seen, metres per second squared.</summary>
     public float comfortBrake = 5f;
