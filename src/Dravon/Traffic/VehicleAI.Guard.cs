@@ -359,8 +359,8 @@ public sealed partial class VehicleAI
         for (int i = 0; i < count; i++)
         {
             var other = _guardBodies[i];
-            float margin = other.Kind != BodyKind.Player && start.Overlaps(other.Now, guardMargin) ? 0f : guardMargin;
-            _guardMargins[i] = margin == 0f && start.Overlaps(other.Now, 0f) ? -1f : margin;
+            if (other.Kind == BodyKind.Player || !start.Overlaps(other.Now, guardMargin)) _guardMargins[i] = guardMargin;
+            else _guardMargins[i] = start.Overlaps(other.Now, 0f) ? -1f : NoCloser(start, other.Now, guardMargin);
         }
         // Wheels already where they are turning to (driving straight on, a steady bend) keep one angle, so one
         // tangent and one turn serve every step of the same length.
@@ -414,6 +414,23 @@ public sealed partial class VehicleAI
             }
         }
         return -1f;
+    }
+
+    /// <summary>
+    /// The margin for a body already nearer than the guard's: about the gap there is now, so the car may pass it or
+    /// draw away but comes no closer. Let down to a bare touch, a car creeping past a standing one closed the last
+    /// centimetres, and a body leaning in its springs touched first.
+    /// </summary>
+    private static float NoCloser(in Footprint me, in Footprint other, float margin)
+    {
+        float apart = 0f, touching = margin;
+        for (int k = 0; k < 6; k++)
+        {
+            float m = (apart + touching) * 0.5f;
+            if (me.Overlaps(other, m)) touching = m;
+            else apart = m;
+        }
+        return apart;
     }
 
     /// <summary>The heading turned by <paramref name="angle"/> radians, positive to the right.</summary>
