@@ -27,9 +27,12 @@ internal sealed class DisplayLayers
     /// picture is used while every graphic in it is unchanged, dropped when one of them changed, and drawn again to
     /// take in more graphics once they have stood still for <see cref="SteadyFrames"/>.
     /// </summary>
-    public Plan Next(IReadOnlyList<Graphic> list, bool redrawAnyway = false)
+    public Plan Next(IReadOnlyList<Graphic> list, bool redrawAnyway = false) => Next(list, 0, list.Count, redrawAnyway);
+
+    /// <summary>As <see cref="Next(IReadOnlyList{Graphic}, bool)"/> for the graphics from <paramref name="from"/> up to <paramref name="to"/>.</summary>
+    public Plan Next(IReadOnlyList<Graphic> list, int from, int to, bool redrawAnyway)
     {
-        int n = list.Count;
+        int n = to - from;
         if (n > _prints.Length)
         {
             int size = Math.Max(n, _prints.Length * 2);
@@ -40,7 +43,7 @@ internal sealed class DisplayLayers
         int firstChange = n;
         for (int i = 0; i < n; i++)
         {
-            int print = DisplayPrint.Of(list[i]);
+            int print = DisplayPrint.Of(list[from + i]);
             if (i < _count && _prints[i] == print)
             {
                 if (_steady[i] < SteadyFrames) _steady[i]++;
