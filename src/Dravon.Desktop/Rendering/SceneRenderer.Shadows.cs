@@ -52,10 +52,13 @@ internal sealed unsafe partial class SceneRenderer
         var sun = world.Sun;
         if (main == null || sun == null || main.TargetTexture != null) return false;
         var (size, radius) = ShadowQuality(quality);
-        _shadows.Resize(size, radius);
-        if (_shadows.Size == 0)
+        // Drawn into the picture not shown last, unless the one shown still holds.
+        var map = _nextShadows;
+        map.Resize(size, radius);
+        if (map.Size == 0)
         {
             // The picture is gone; one made again later starts empty.
+            _shadows.Resize(0, radius);
             _refresh.Forget();
             return false;
         }
@@ -68,7 +71,7 @@ internal sealed unsafe partial class SceneRenderer
         // Most of the square lies ahead of the driver, where shadows are looked at.
         var focus = eye + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * (radius * 0.5f) : Vector3.Zero);
 
-        _shadows.Aim(focus, sunDir);
+        map.Aim(focus, sunDir);
         // Only casters whose shadow can fall where the main view looks; the mirrors show no shadows.
         var view = new Frustum(eye, turn, main.FieldOfView, main.Aspect, main.NearClip, MathF.Max(main.FarClip, main.NearClip + 0.01f));
         float groundBelow = eye.Y - ShadowDrop;
@@ -84,7 +87,7 @@ internal sealed unsafe partial class SceneRenderer
             var bounds = item.Bounds;
             // Flat ground, roads and markings only receive; drawing them would fill the whole picture for nothing.
             if (bounds.Extents.Y < FlatEnough) continue;
-            if (!_shadows.Reaches(bounds)) continue;
+            if (!map.Reaches(bounds)) continue;
             if (!view.Intersects(ShadowVolume(bounds, sunDir, groundBelow))) continue;
             float distance = DistanceSquared(bounds, focus);
             if (count < MaxShadowCasters) _casters[count++] = new Queued { Renderer = r, World = item.World, Distance = distance };
@@ -97,7 +100,7 @@ internal sealed unsafe partial class SceneRenderer
 
         // A frozen bench frame would keep the picture; while driving it is drawn again nearly every frame.
         if (Window.FrameProbe.RedrawDisplays) _refresh.Forget();
-        _refresh.Start(_shadows.LightViewProjection, _shadows.Size);
+        _refresh.Start(map.LightViewProjection, map.Size);
         for (int i = 0; i < count; i++) _refresh.Note(_casters[i].Renderer, _casters[i].World);
         if (_refresh.Holds())
         {
@@ -105,8 +108,8 @@ internal sealed unsafe partial class SceneRenderer
             return true;
         }
 
-        _shadows.Begin();
-        var material = _shadows.Material;
+        map.Begin();
+        var material = map.Material;
         bool bothFaces = false;
         for (int i = 0; i < count; i++)
         {
@@ -130,7 +133,8 @@ internal sealed unsafe partial class SceneRenderer
                 Counters.ShadowDraws++;
             }
         }
-        _shadows.End();
+        map.End();
+        (_shadows, _nextShadows) = (map, _shadows);
         Array.Clear(_casters, 0, count);
         return true;
     }

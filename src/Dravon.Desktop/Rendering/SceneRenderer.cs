@@ -19,7 +19,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
 
     private readonly LitShader _shader;
-    private readonly ShadowMap _shadows = new();
+    // The sun's picture the views look up, and the one drawn next: a picture the card may still be reading for the
+    // frame on its way is never drawn over, which would make the drawing wait for that frame.
+    private ShadowMap _shadows;
+    private ShadowMap _nextShadows;
     private BloomPass? _bloom;
     private bool _shadowsReady;
     private readonly MeshCache _meshes = new();
@@ -80,6 +83,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public SceneRenderer(string textureFolder)
     {
         _shader = new LitShader();
+        _shadows = new ShadowMap();
+        _nextShadows = new ShadowMap(sharing: _shadows);
         _textures = new TextureLibrary(textureFolder);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Use(LitShader.Features.None);
@@ -102,6 +107,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             return;
         }
+        bool prepared = TakePrepared(host, scene);
         if (!ReferenceEquals(scene, _scene))
         {
             _meshes.Clear();
@@ -109,12 +115,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             _scene = scene;
         }
         var world = RenderWorld.Of(scene);
-        world.Prune();
+        if (!prepared) world.Prune();
         int count = SortCameras(world);
-        _poses.Begin(host.Time.FixedStepAlpha);
-        Gather(world);
-
-        _shadowsReady = !Window.FrameProbe.SkipShadows && RenderShadows(world, GraphicsConfig.For(host).QualityLevel);
+        if (!prepared)
+        {
+            _poses.Begin(host.Time.FixedStepAlpha);
+            Gather(world);
+            _shadowsReady = !Window.FrameProbe.SkipShadows && RenderShadows(world, GraphicsConfig.For(host).QualityLevel);
+        }
         _shader.SetShadows(_shadowsReady ? _shadows : null);
         if (_shadowsReady)
         {
@@ -477,6 +485,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _nextShadows.Dispose();
         _shadows.Dispose();
         _bloom?.Dispose();
         Targets.Dispose();

@@ -24,6 +24,7 @@ internal sealed class ShadowMap : IDisposable
     private RenderTexture2D _target;
     private Raylib_cs.Material _material;
     private readonly Shader _shader;
+    private readonly bool _ownsShader;
 
     public int Size { get; private set; }
     /// <summary>Half the side of the shadowed square, in metres.</summary>
@@ -35,9 +36,11 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>World size of one texel, for the normal offset that keeps surfaces from shadowing themselves.</summary>
     public float TexelWorld => 2f * Radius / Size;
 
-    public ShadowMap()
+    /// <summary>A depth picture of its own; one drawn in turns with <paramref name="sharing"/> uses its program.</summary>
+    public ShadowMap(ShadowMap? sharing = null)
     {
-        _shader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
+        _ownsShader = sharing == null;
+        _shader = sharing?._shader ?? Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
     }
@@ -149,6 +152,6 @@ internal sealed class ShadowMap : IDisposable
     public void Dispose()
     {
         Release();
-        Raylib.UnloadShader(_shader);
+        if (_ownsShader) Raylib.UnloadShader(_shader);
     }
 }

@@ -66,7 +66,8 @@ internal static partial class FrameProbe
         host.Quit();
     }
 
-    public enum Stage { Devices, Update, Sound, Targets, Scene, Hud, Swap, Count }
+    /// <summary>The loop's stages; Ahead is the next frame's drawing done before the swap (the sun's picture).</summary>
+    public enum Stage { Devices, Update, Sound, Targets, Scene, Hud, Ahead, Swap, Count }
 
     private static readonly double[] Totals = new double[(int)Stage.Count];
     private static long _mark;

@@ -180,6 +180,8 @@ public static class WindowRunner
                         {
                             Update();
                             ahead = true;
+                            scene.Prepare(host);
+                            FrameProbe.End(FrameProbe.Stage.Ahead);
                         }
                     }
                     Raylib.SwapScreenBuffer();
