@@ -42,7 +42,7 @@ public static class RoadRuleStations
                 case "stopCheck": stopZones[p.Name] = go.AddComponent(new stopCheck { gameManager = gm }); break;
                 case "stopLine": stopLines[p.Name] = go.AddComponent(new stopLine { gameManager = gm }); break;
                 case "yieldManager": yieldZones[p.Name] = go.AddComponent(new yieldManager { gameManager = gm }); break;
-                case "firstComerCheck": go.AddComponent(new firstComerCheck()); break;
+                case "firstComerCheck": go.AddComponent(new firstComerCheck { kerb = p.Has("kerb") ? p.GetFloat("kerb") : 0f }); break;
                 case "redLightCheck": go.AddComponent(new redLightCheck { gameManager = gm, RS = p.GetObject("RS")?.GetComponent<RedLightStatus>() }); break;
                 case "pedTLcross": go.AddComponent(new pedTLcross { RS = p.GetObject("RS")?.GetComponent<RedLightStatus>(), kerb = p.Has("kerb") ? p.GetFloat("kerb") : 0f }); break;
                 case "leftPublicRoadTrigger": go.AddComponent(new leftPublicRoadTrigger { gameManager = gm }); break;

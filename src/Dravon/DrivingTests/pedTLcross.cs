@@ -20,28 +20,55 @@ public sealed class pedTLcross : Behaviour
     /// </summary>
     public float kerb;
 
+    // The walkers this station stopped at the kerb: only those does it send across again. A walker stopped by a
+    // car in front of it waits for that car, red or not.
+    private readonly List<GameObject> _held = new();
+
+    /// <summary>
+    /// Seconds of the cars' red, with no car on the crossing, before the walkers held here go: a car that went on
+    /// at yellow is still crossing when the red comes.
+    /// </summary>
+    public float clearance = 1f;
+    private float _busyAt = float.NegativeInfinity;
+
     protected override void OnTriggerStay(Collider other)
     {
         var body = StationContact.Body(other);
+        if (!other.IsTrigger && (body.CompareTag(StationContact.AutonomousVehicle) || body.CompareTag(StationContact.Player)))
+        {
+            _busyAt = Time.TimeF;
+            return;
+        }
+        bool red = RS != null && RS.redMe;
+        if (!red) _busyAt = Time.TimeF;
         if (!body.CompareTag(StationContact.Animal) || StationContact.Facing(other, Transform) < 0.9f) return;
         var walker = WalkingController(body);
         if (walker == null) return;
-        if (RS != null && RS.redMe)
+        if (red)
         {
-            AIobj ??= walker;
-            if (!AIobj.ActiveSelf) AIobj.SetActive(true);
+            if (Time.TimeF - _busyAt < clearance || !_held.Remove(walker)) return;
+            AIobj = walker;
+            walker.SetActive(true);
         }
         else
         {
-            if (kerb > 0f && MathF.Abs(Transform.InverseTransformPoint(body.Transform.Position).Z) < kerb) return;
-            if (AIobj == null || !AIobj.ActiveSelf) AIobj = walker;
-            AIobj.SetActive(false);
+            // On the carriageway, or past it on the far side: walking on, off the road.
+            if (kerb > 0f && Transform.InverseTransformPoint(body.Transform.Position).Z > -kerb) return;
+            // Each walker at the kerb is held itself. Holding the one remembered from the red phase stopped a walker
+            // that had crossed and turned along the footway, where nothing let it go again.
+            AIobj = walker;
+            if (!walker.ActiveSelf) return;
+            walker.SetActive(false);
+            _held.Add(walker);
         }
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (StationContact.Is(other, StationContact.Animal)) AIobj = null;
+        if (!StationContact.Is(other, StationContact.Animal)) return;
+        AIobj = null;
+        // Taken away while held (hidden far from the player): it walks again when it is back.
+        if (WalkingController(StationContact.Body(other)) is { } walker && _held.Remove(walker)) walker.SetActive(true);
     }
 
     /// <summary>A pedestrian walks while the first child of its first child is active.</summary>

@@ -75,7 +75,7 @@ internal static class CrossingBuilder
     private static void WalkerSensor(TownBuild b, string name, LaneGeo lane, Vector3 centre)
     {
         var sensor = b.AddPlace("firstComerCheck", name, centre, lane.Heading, new Vector3(2f * b.Geo.RoadHalfWidth + 2f, 3f, CrossingWidth), tag: "zcross")
-         .Set("pedHere", false);
+         .Set("pedHere", false).Set("kerb", b.Geo.RoadHalfWidth);
         sensor.GameObject.Layer = Layers.Crossing;
     }
 

@@ -68,6 +68,8 @@ public sealed class RoadRuleSignalTests
         Assert.Same(walking, crossing.AIobj);
         head.redMe = true;
         r.Rig.Step(2);
+        Assert.False(walking.ActiveSelf);   // a moment of red first, for a car still crossing
+        r.Rig.Run(1.1f);
         Assert.True(walking.ActiveSelf);
 
         // One walking the other way is none of this station's business.
