@@ -45,16 +45,21 @@ public sealed class firstComerCheck : Behaviour
         return false;
     }
 
-    /// <summary>A walker on the carriageway, or walking towards it from the kerb.</summary>
+    /// <summary>
+    /// A walker on the carriageway, or walking to it: towards the kerb, or along the footway to the crossing's
+    /// line to turn onto it there. Not one standing, walking away, or walking past along the footway.
+    /// </summary>
     private bool Holds(GameObject walker)
     {
         if (kerb <= 0f) return true;
         if (!walker.ActiveInHierarchy) return false;
-        if (OnCarriageway(walker.Transform.Position)) return true;
+        var at = Transform.InverseTransformPoint(walker.Transform.Position);
+        if (MathF.Abs(at.X) < kerb) return true;
         var agent = PedestrianAgent.Of(walker);
         if (agent == null) return true;
-        return agent.GameObject.ActiveSelf && !agent.knockedDown && !agent.HasArrived && OnCarriageway(agent.destination);
+        if (!agent.GameObject.ActiveSelf || agent.knockedDown || agent.HasArrived) return false;
+        var to = Transform.InverseTransformPoint(agent.destination);
+        float halfLength = (GetComponent<BoxCollider>()?.Size.Z ?? 0f) * 0.5f;
+        return MathF.Abs(to.X) < kerb || (MathF.Abs(to.Z) < halfLength && MathF.Abs(to.X) <= MathF.Abs(at.X) + 0.1f);
     }
-
-    private bool OnCarriageway(Vector3 p) => MathF.Abs(Transform.InverseTransformPoint(p).X) < kerb;
 }

@@ -115,4 +115,28 @@ public sealed class PedestrianLightCrossingTests
         car.Transform.Position += new Vector3(30f, 0f, 0f);
         Assert.True(x.StepUntil(() => walker.GameObject.ActiveSelf, 2f));
     }
+
+    // A walker inside the sensor beside the road, 4.3 m from the middle line: which of them hold the cars. The
+    // walk is one or two points (x, z from the crossing's middle); with none it stands.
+    [Theory]
+    [InlineData(-1.5f, 0f, -4.3f, 0f, -3.4f, true)]                   // along the footway to the crossing's line, to turn onto it
+    [InlineData(-1.5f, 8f, -4.3f, float.NaN, float.NaN, false)]       // past along the footway
+    [InlineData(0f, float.NaN, float.NaN, float.NaN, float.NaN, false)] // standing there
+    [InlineData(0f, 0f, -5.5f, float.NaN, float.NaN, false)]          // away from the road
+    public void BesideTheRoad_OnlyAWalkerMakingForTheCrossingHoldsTheCars(float fromX, float x1, float z1, float x2, float z2, bool holds)
+    {
+        using var r = new RoadRuleRig(engine: false);
+        var x = Build(r);
+        var ped = PedestrianBuilder.Build(r.Scene, "Walker", Material.Lit("Walker", Color.White));
+        var at = RoadRuleRig.O + C;
+        ped.Transform.SetPositionAndRotation(at + new Vector3(fromX, 0f, -4.3f), EulerMath.FromHeading(90f));
+        var agent = PedestrianAgent.Of(ped)!;
+        var walk = new List<Vector3>();
+        if (!float.IsNaN(x1)) walk.Add(at + new Vector3(x1, 0f, z1));
+        if (!float.IsNaN(x2)) walk.Add(at + new Vector3(x2, 0f, z2));
+        if (walk.Count == 0) agent.SetDestination(ped.Transform.Position);
+        else agent.SetRoute(walk, pingPong: false);
+        r.Rig.Run(0.4f);
+        Assert.Equal(holds, x.Sensor.pedHere);
+    }
 }
