@@ -11,7 +11,11 @@ namespace Dravon.Town;
 /// </summary>
 internal static class TrafficPlacesBuilder
 {
-    public const float OncomingDistance = 100f;
+    /// <summary>Oncoming spots: the farthest one ahead, the room left to the next junction and the gap to a second, metres.</summary>
+    public const float OncomingDistance = 170f, OncomingEndGap = 15f, OncomingSpacing = 25f;
+    /// <summary>The nearest ahead of the player that an oncoming car is put down on a block long enough (oncoming
+    /// spots, oncoming car triggers), metres: nearer, it is seen to appear.</summary>
+    public const float PutDownAhead = 120f;
 
     public static void Build(TownBuild b)
     {
@@ -54,15 +58,17 @@ internal static class TrafficPlacesBuilder
                 .Set("forVehicle", t.Vehicles).Set("spot", spot.Name);
         }
 
-        // Oncoming traffic: sensors in the other lane, ahead of a car that has just turned into this one, far
-        // enough for the placed car to be seen coming, and a second one further on a long road.
+        // Oncoming traffic: sensors in the other lane, ahead of a car that has just turned into this one. A car
+        // put down in plain view a hundred metres ahead is seen to pop out of nothing, so they lie at the far end
+        // of the block, just out of the next junction as if turned in from there, and no further than a car
+        // comes near within a few seconds; a block long enough gets a second one behind the first.
         foreach (var (lane, station) in b.LaneStations)
         {
             if (!lane.FromNode.IsJunction || !lane.Road.Data.Traffic || lane.Length < 60f) continue;
             var opposite = lane.Opposite;
-            var ahead = new List<float> { Math.Min(OncomingDistance, lane.Length * 0.6f) };
-            // The centre's blocks are long enough for the second, so a turn there brings two cars to meet.
-            if (lane.Length >= OncomingDistance + 80f) ahead.Add(OncomingDistance + 60f);
+            float far = Math.Min(OncomingDistance, lane.Length - OncomingEndGap);
+            var ahead = new List<float> { far };
+            if (far - OncomingSpacing >= PutDownAhead) ahead.Add(far - OncomingSpacing);
             for (int i = 0; i < ahead.Count; i++)
             {
                 // A car put down on the level crossing would stand on the rails: it goes beyond the track

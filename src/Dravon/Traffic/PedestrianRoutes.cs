@@ -13,8 +13,9 @@ public sealed class PedestrianRoutes
 {
     /// <summary>How far along its footway a pedestrian looks for a crossing, metres.</summary>
     public float crossingReach = 45f;
-    /// <summary>How far a pedestrian walks on past a crossing, or along a footway without one.</summary>
-    public float walkOn = 15f, stroll = 25f;
+    /// <summary>How far a pedestrian walks on past a crossing, or along a footway without one (long enough not to
+    /// be seen turning on the spot every few seconds).</summary>
+    public float walkOn = 15f, stroll = 60f;
     /// <summary>Half the road's width: where the kerb is, from the centre line.</summary>
     public float roadHalfWidth = 3.5f;
 

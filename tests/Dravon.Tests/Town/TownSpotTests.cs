@@ -76,6 +76,33 @@ public sealed class TownSpotTests(TownFixture fixture)
     }
 
     [Fact]
+    public void Oncoming_cars_are_put_down_far_up_the_block_not_in_plain_view_just_ahead()
+    {
+        // A driver who has just turned in, or passed a car trigger, sees the street ahead: an oncoming car put
+        // down 70-100 m in front pops out of nothing. Every such spot lies well up the block from where the
+        // player then is, or at the far end of a short block.
+        var spots = _town.PlacesOf("checkAIcar").Where(p => p.Name.StartsWith("Oncoming spot ")).ToList();
+        Assert.NotEmpty(spots);
+        foreach (var p in spots)
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(p.Name, @"^Oncoming spot (.+) (\w+)-(\w+)( \d+)?$");
+            Assert.True(m.Success, p.Name);
+            var road = _town.Geometry.Road(m.Groups[1].Value);
+            var from = _town.Geometry.Node(m.Groups[2].Value);
+            float ahead = Vector3.Dot(TownFixture.Flat(p.Transform.Position - from.Position), from.DirectionOf(road));
+            Assert.True(ahead >= Math.Min(TrafficPlacesBuilder.PutDownAhead, road.Length - 20f),
+                $"{p.Name} lies {ahead:0} m ahead on a {road.Length:0} m block");
+        }
+        foreach (var t in _town.Layout.SpawnTriggers.Where(t => t.Vehicles && t.Oncoming))
+        {
+            var box = _town.Place(t.Name)!.Transform;
+            var spot = _town.Named(t.Name + " spot")!.Transform;
+            float ahead = Vector3.Dot(TownFixture.Flat(spot.Position - box.Position), TownFixture.Flat(box.Forward));
+            Assert.True(ahead >= TrafficPlacesBuilder.PutDownAhead, $"{t.Name}'s spot lies {ahead:0} m ahead of it");
+        }
+    }
+
+    [Fact]
     public void Start_spots_have_start_zones_and_the_destination_marker_starts_on_a_destination()
     {
         var zones = _town.PlacesOf("startScript");
