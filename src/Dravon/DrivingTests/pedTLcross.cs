@@ -59,7 +59,7 @@ public sealed class pedTLcross : Behaviour
             AIobj = walker;
             if (!walker.ActiveSelf) return;
             walker.SetActive(false);
-            _held.Add(walker);
+            if (!_held.Contains(walker)) _held.Add(walker);
         }
     }
 

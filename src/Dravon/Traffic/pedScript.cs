@@ -21,6 +21,12 @@ public sealed class pedScript : Behaviour
 
     protected override void OnEnable()
     {
+        // Taken away while standing for a car: back on the footway it walks.
+        if (_forCar && AIobj != null)
+        {
+            _forCar = false;
+            AIobj.SetActive(true);
+        }
         // Brought on without a target (a spawn trigger), the pedestrian takes a walk from where it stands.
         var agent = AIobj?.GetComponent<Dravon.Agents.PedestrianAgent>();
         if (agent != null && agent.HasArrived && gameManager?.pedRoutes is { } routes) routes.PlanWhereItStands(agent, Transform.Position, Transform.Forward);
@@ -39,17 +45,27 @@ public sealed class pedScript : Behaviour
         }
     }
 
+    // Set while this pedestrian stands for a car: only then does a car leaving send it on. One held at the kerb by
+    // the lights stays held when a car drives past it.
+    private bool _forCar;
+
     protected override void OnTriggerStay(Collider other)
     {
         if (!IsCar(other, out bool player)) return;
-        if (AIobj != null && AIobj.ActiveSelf) AIobj.SetActive(false);
+        if (AIobj != null && AIobj.ActiveSelf)
+        {
+            AIobj.SetActive(false);
+            _forCar = true;
+        }
         var gm = gameManager;
         if (player && gm != null && gm.inStopZone && !gm.yieldChecked) gm.checkForYield();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (IsCar(other, out _) && AIobj != null) AIobj.SetActive(true);
+        if (!IsCar(other, out _) || AIobj == null || !_forCar) return;
+        _forCar = false;
+        AIobj.SetActive(true);
     }
 
     /// <summary>

@@ -116,6 +116,29 @@ public sealed class PedestrianLightCrossingTests
         Assert.True(x.StepUntil(() => walker.GameObject.ActiveSelf, 2f));
     }
 
+    [Fact]
+    public void AWalkerHeldByTheLights_StaysHeldWhenACarDrivesPastThroughWhatItWatches()
+    {
+        using var r = new RoadRuleRig(engine: false);
+        var x = Build(r);
+        x.Head.redMe = false;
+        var walker = x.Walker("Waiting", -0.6f, 8f);
+        walker.body.GameObject.AddComponent(new pedScript { AIobj = walker.GameObject });
+        Assert.True(x.StepUntil(() => !walker.GameObject.ActiveSelf, 5f));
+        float z = Z(walker);
+        // A car in the near lane drives by through the few metres ahead of the walker, and on out of sight.
+        var car = r.RoadUser("AutonomousVehicle", C + new Vector3(-12f, 0f, -1.75f), 90f);
+        for (int i = 0; i < 120; i++)
+        {
+            car.Transform.Position += new Vector3(0.25f, 0f, 0f);
+            r.Rig.Step();
+            Assert.False(walker.GameObject.ActiveSelf, "the walker stepped off the kerb on the cars' green");
+        }
+        Assert.Equal(z, Z(walker), 3);
+        x.Head.redMe = true;
+        Assert.True(x.StepUntil(() => Z(walker) > Kerb, 10f));
+    }
+
     // A walker inside the sensor beside the road, 4.3 m from the middle line: which of them hold the cars. The
     // walk is one or two points (x, z from the crossing's middle); with none it stands.
     [Theory]
