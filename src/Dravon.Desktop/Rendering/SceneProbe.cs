@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Dravon.Engine.Rendering;
 
 namespace Dravon.Desktop.Rendering;
@@ -12,7 +11,7 @@ namespace Dravon.Desktop.Rendering;
 /// time, 4 by default) with its pass, object, mesh, triangles, program, material and the pixels of it that passed the
 /// depth test and were shaded (- where the card cannot count them) to FILE. Nothing a player sets reaches it.
 /// </summary>
-internal static partial class SceneProbe
+internal static class SceneProbe
 {
     private static readonly string[] Skip = (Environment.GetEnvironmentVariable("DRAVON_SCENE_SKIP") ?? "")
         .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -45,43 +44,21 @@ internal static partial class SceneProbe
     }
 
     // Pixels passing the depth test, counted by the card around one draw of the dumped frame.
-    private const uint SamplesPassed = 0x8914, QueryResult = 0x8866;
     private static uint _query;
-    private static bool _noQueries = !OperatingSystem.IsLinux();
 
     public static void BeginCount()
     {
-        if (_noQueries) return;
-        try
-        {
-            if (_query == 0)
-            {
-                uint q;
-                unsafe { GenQueries(1, &q); }
-                _query = q;
-            }
-            BeginQuery(SamplesPassed, _query);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            _noQueries = true;
-        }
+        if (_query == 0) _query = GlQueries.Create();
+        if (_query != 0) GlQueries.Begin(GlQueries.SamplesPassed, _query);
     }
 
     /// <summary>The pixels shaded since <see cref="BeginCount"/>, or -1 where the card cannot count them.</summary>
     public static long EndCount()
     {
-        if (_noQueries || _query == 0) return -1;
-        EndQuery(SamplesPassed);
-        uint n;
-        unsafe { GetQueryObject(_query, QueryResult, &n); }
-        return n;
+        if (_query == 0) return -1;
+        GlQueries.End(GlQueries.SamplesPassed);
+        return GlQueries.Wait(_query);
     }
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glGenQueries")] private static unsafe partial void GenQueries(int n, uint* ids);
-    [LibraryImport("libGL.so.1", EntryPoint = "glBeginQuery")] private static partial void BeginQuery(uint target, uint id);
-    [LibraryImport("libGL.so.1", EntryPoint = "glEndQuery")] private static partial void EndQuery(uint target);
-    [LibraryImport("libGL.so.1", EntryPoint = "glGetQueryObjectuiv")] private static unsafe partial void GetQueryObject(uint id, uint name, uint* value);
 
     private static string RootName(MeshRenderer r)
     {

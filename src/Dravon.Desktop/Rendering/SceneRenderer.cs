@@ -41,6 +41,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private int _translucentCount;
     private Scene? _scene;
     private GameMaterial? _lastMaterial;
+    // The main view's hidden scenery: a slot per renderer, the card's count of each slot's last draw.
+    private readonly HiddenScenery _hidden = new();
+    private readonly Dictionary<MeshRenderer, int> _slots = new();
+    private uint[] _queries = new uint[256];
+    private int[] _counted = new int[256];
+    private int _countedCount;
     private bool _opaquePass;
     private bool _lastShaded;
 
@@ -112,6 +118,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             _meshes.Clear();
             _renderersSeen = -1;
+            _slots.Clear();
+            _hidden.Forget();
+            _countedCount = 0;
             _scene = scene;
         }
         var world = RenderWorld.Of(scene);
@@ -217,7 +226,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (renderers.Count == _renderersSeen) return;
         _renderersSeen = renderers.Count;
         for (int i = 0; i < renderers.Count; i++)
+        {
             if (renderers[i].Mesh is { } mesh) _meshes.Get(mesh);
+            _slots.TryAdd(renderers[i], _slots.Count);
+        }
     }
 
     // Active cameras by depth; equal depths keep the order they were made in.
@@ -361,8 +373,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         // Near to far, so that hidden surfaces fail the depth test before shading (the card is often a CPU).
         Sort(_opaque, _opaqueCount, nearFirst: true);
+        bool counting = camera.TargetTexture == null && ReferenceEquals(camera, world.MainCamera) && GlQueries.Available;
+        if (counting) TakeCounts(eye, Vector3.Transform(Vector3.UnitZ, turn));
         _opaquePass = true;
-        for (int i = 0; i < _opaqueCount; i++) Draw(_opaque[i].Renderer, _opaque[i].World, camera.Mirrored, _opaque[i].Shaded);
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            ref var q = ref _opaque[i];
+            // Not the ground: far off it peeks out by a few pixels, now there and now not, and would flicker.
+            if (counting && q.Renderer.StandsStill && q.Rank == Rank.Upright && q.Distance > HiddenScenery.NearestSkipped * HiddenScenery.NearestSkipped
+                && _slots.TryGetValue(q.Renderer, out int slot))
+            {
+                if (!_hidden.Draws(slot)) continue;
+                DrawCounted(slot, q.Renderer, q.World, camera.Mirrored, q.Shaded);
+            }
+            else Draw(q.Renderer, q.World, camera.Mirrored, q.Shaded);
+        }
         _opaquePass = false;
         Rlgl.EnableColorBlend();
         // Far to near, so that nearer see-through surfaces blend over farther ones.
@@ -373,6 +398,34 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+    }
+
+    // What the card counted for the last frame's draws; counts not ready yet say "seen".
+    private void TakeCounts(Vector3 eye, Vector3 forward)
+    {
+        bool still = _hidden.NextFrame(eye, forward);
+        for (int i = 0; i < _countedCount && still; i++)
+        {
+            int slot = _counted[i];
+            _hidden.Saw(slot, !GlQueries.TryGet(_queries[slot], out uint n) || n != 0);
+        }
+        _countedCount = 0;
+    }
+
+    private void DrawCounted(int slot, MeshRenderer r, in Matrix4x4 world, bool mirrored, bool shaded)
+    {
+        if (slot >= _queries.Length) Array.Resize(ref _queries, Math.Max(slot + 1, _queries.Length * 2));
+        if (_queries[slot] == 0) _queries[slot] = GlQueries.Create();
+        if (_queries[slot] == 0)
+        {
+            Draw(r, world, mirrored, shaded);
+            return;
+        }
+        GlQueries.Begin(GlQueries.AnySamplesPassed, _queries[slot]);
+        Draw(r, world, mirrored, shaded);
+        GlQueries.End(GlQueries.AnySamplesPassed);
+        if (_countedCount == _counted.Length) Array.Resize(ref _counted, _counted.Length * 2);
+        _counted[_countedCount++] = slot;
     }
 
     // The flip into GL's right-handed space turns our clockwise fronts into GL's back faces, so cull GL's

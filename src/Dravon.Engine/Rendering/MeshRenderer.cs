@@ -10,6 +10,8 @@ public sealed class MeshRenderer : RenderComponent
     public Mesh? Mesh { get; set; }
     public Material Material { get; set; } = DefaultMaterial;
     public bool CastShadows { get; set; } = true;
+    /// <summary>Scenery that never moves (the town's tiles): a view that found it wholly hidden may look at it less often.</summary>
+    public bool StandsStill { get; set; }
 
     public MeshRenderer() { }
 

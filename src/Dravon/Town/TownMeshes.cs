@@ -64,7 +64,7 @@ internal sealed class TownMeshes
             if (mesh.VertexCount > ushort.MaxValue)
                 throw new InvalidOperationException($"{mesh.Name}: {mesh.VertexCount} vertices outgrow a 16-bit index; make the tiles smaller.");
             var go = scene.CreateObject(mesh.Name, holder);
-            go.AddComponent(new MeshRenderer(mesh, material) { CastShadows = castShadows });
+            go.AddComponent(new MeshRenderer(mesh, material) { CastShadows = castShadows, StandsStill = true });
         }
     }
 }
