@@ -12,6 +12,9 @@ public sealed partial class VehicleAI
     private int _rayMask;
     private float _obstacleDistance = -1f;
     private bool _raysCast;
+    // The obstacle is a rule, not a body: a stop line at red, a closed level crossing, a zebra or a walker.
+    private bool _obstacleIsRule;
+    private bool _mustStand;
 
     private void BuildRayFan()
     {
@@ -45,6 +48,7 @@ public sealed partial class VehicleAI
         steering = 0f;
         wd.maxSpeed = initMaxSpeed;
         _stoppingCap = float.PositiveInfinity;
+        _mustStand = false;
         var c = WaypointPosition(currentTarget);
         var f = WaypointPosition(futureTarget);
         var p = Transform.Position;
@@ -61,6 +65,7 @@ public sealed partial class VehicleAI
 
         if (vehicleStatus == Status.STOP)
         {
+            _mustStand = true;
             wd.maxSpeed = MathF.Min(wd.maxSpeed * 0.5f, 5f);
             Drive(wd, 0f, steering, 1f);
             return;
@@ -87,6 +92,9 @@ public sealed partial class VehicleAI
         bool roundIt = obstacle != null && TurnsClearOf(obstacle, h);
         // Turning, the bonnet sweeps over a car standing beside the way: creep on round it.
         if (roundIt) wd.maxSpeed = MathF.Min(wd.maxSpeed, wd.minSpeed);
+        // A red light, a lowered barrier, a walker on the crossing or in the way: the body guard may steer round a
+        // car but never creeps the car on towards them.
+        _mustStand = _mustStand || (obstacle != null && _obstacleIsRule);
         if (obstacle != null && !roundIt)
         {
             float giveWayCap = _stoppingCap;
@@ -269,6 +277,7 @@ public sealed partial class VehicleAI
     {
         distance = -1f;
         _obstacleDistance = -1f;
+        _obstacleIsRule = false;
         if (_rayFan.Length == 0) return null;
         var origin = raycastAnchor != null ? raycastAnchor.Position : Transform.Position;
         var rotation = Transform.Rotation;
@@ -282,6 +291,7 @@ public sealed partial class VehicleAI
         {
             distance = _fanSeen.Distance;
             _obstacleDistance = distance;
+            _obstacleIsRule = IsWalker(_fanSeen.Found);
             return _fanSeen.Found;
         }
         for (int i = 0; i < _rayFan.Length; i++)
@@ -300,9 +310,12 @@ public sealed partial class VehicleAI
             if (found != null && Vector3.Distance(found.Transform.Position, position) < 1000f) break;
         }
         _obstacleDistance = distance;
+        _obstacleIsRule = IsWalker(found);
         _fanSeen = new FanSeen(true, origin, rotation, position, found, distance);
         return found;
     }
+
+    private static bool IsWalker(GameObject? seen) => seen != null && seen.CompareTag(Dravon.DrivingTests.StationContact.Animal);
 
     public const string CrossingTag = "zcross";
     /// <summary>How far ahead crossings and stop lines are seen: far enough to stop for them from town speed.</summary>
@@ -344,6 +357,7 @@ public sealed partial class VehicleAI
     {
         if (obstacle != null && h >= 0f && h <= distance) return;
         obstacle = sensor;
+        _obstacleIsRule = true;
         h = distance;
         _obstacleDistance = h;
     }
@@ -384,6 +398,7 @@ public sealed partial class VehicleAI
             if (along <= 0f || along > walkerLookAhead || MathF.Abs(Vector3.Dot(d, right)) > reach) continue;
             if (obstacle != null && h >= 0f && h <= along) continue;
             obstacle = walker.GameObject;
+            _obstacleIsRule = true;
             h = along;
             _obstacleDistance = h;
         }
@@ -470,6 +485,7 @@ public sealed partial class VehicleAI
             if (along <= 0f || along > carLookAhead || MathF.Abs(Vector3.Dot(d, right)) > halfWidth + sideReach) continue;
             if (obstacle != null && h >= 0f && h <= along) continue;
             obstacle = other.GameObject;
+            _obstacleIsRule = false;
             h = along;
             _obstacleDistance = h;
         }

@@ -258,8 +258,11 @@ public sealed partial class VehicleAI
         return true;
     }
 
-    /// <summary>Creeps on with the wheels at <paramref name="chosen"/>, turning them first while standing.</summary>
-    private static void Creep(WheelDrive wd, float chosen, ref float acceleration, ref float steer, ref float brake)
+    /// <summary>
+    /// Creeps on with the wheels at <paramref name="chosen"/>, turning them first while standing; told to stand (a
+    /// red light, a barrier, a walker, a junction that has not let the car go) it only steers.
+    /// </summary>
+    private void Creep(WheelDrive wd, float chosen, ref float acceleration, ref float steer, ref float brake)
     {
         steer = chosen;
         wd.maxSpeed = MathF.Min(wd.maxSpeed, wd.minSpeed);
@@ -268,7 +271,7 @@ public sealed partial class VehicleAI
             acceleration = 0f;
             brake = 1f;
         }
-        else if (!(acceleration > 0f))
+        else if (!(acceleration > 0f) && !_mustStand)
         {
             acceleration = 0.3f;
             brake = 0f;

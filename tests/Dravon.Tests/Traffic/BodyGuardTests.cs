@@ -90,4 +90,33 @@ public sealed class BodyGuardTests
         Assert.False(touched, what + ": the car drove into the post");
         Assert.True(car.Transform.Position.Z > postZ + 20f, what + ": the car never got past the post; it stands at " + car.Transform.Position);
     }
+    [Fact]
+    public void A_car_going_round_a_car_off_the_road_stops_when_told_to_stand()
+    {
+        // The car ahead stands half off the road on the left; going round it, the light ahead turns red (the
+        // junction tells the car to stand) while the wheels are still turned for the way round.
+        VehicleAI car = null!, aside = null!;
+        var rig = new TrafficRig(new[] { TrafficRig.North(-20f, 200f), TrafficRig.North(-20f, 200f, -40f) }, new[] { System.Array.Empty<int>(), System.Array.Empty<int>() }, r =>
+        {
+            car = r.AddCar(Vector3.Zero);
+            aside = r.AddCar(new Vector3(-1.5f, 0f, 6.5f), 15f);
+            aside.vehicleStatus = Status.STOP;
+        });
+        float toldAt = float.NaN, toldZ = 0f, standZ = float.NaN;
+        for (float t = 0f; t < 20f; t += TrafficRig.Frame)
+        {
+            rig.Host.RunFrame(TrafficRig.Frame);
+            float z = car.Transform.Position.Z;
+            if (float.IsNaN(toldAt) && z > 2f && TrafficRig.Speed(car) > 0.5f)
+            {
+                car.vehicleStatus = Status.STOP;
+                toldAt = t;
+                toldZ = z;
+            }
+            if (!float.IsNaN(toldAt) && t > toldAt + 3f && float.IsNaN(standZ)) standZ = z;
+        }
+        Assert.False(float.IsNaN(toldAt), "the car never moved off round the other; it stands at " + car.Transform.Position);
+        Assert.True(car.Transform.Position.Z - toldZ < 1.5f, "the car crept on " + (car.Transform.Position.Z - toldZ) + " m after it was told to stand");
+        Assert.True(car.Transform.Position.Z - standZ < 0.05f, "the car still crept on after standing");
+    }
 }
