@@ -9,16 +9,14 @@ internal sealed unsafe partial class SceneRenderer
     private bool _prepared;
     private Scene? _preparedScene;
     private long _preparedFrame;
-    private int _preparedQuality, _preparedWidth, _preparedHeight;
-    // What the prepared drawing counts, added to the figures of the frame it was drawn for.
-    private readonly RenderCounters _preparedCounts = new();
+    private int _preparedQuality, _preparedWidth, _preparedHeight, _preparedShadowDraws;
+    private long _preparedShadowTriangles;
 
     /// <summary>
     /// Once the game has run the update of the frame drawn next: gathers that frame's objects and draws its sun's
-    /// depth picture and its turn of the mirror pictures now, so the card rasterises them right behind the frame on
-    /// its way to the screen, and the main thread draws them while it would otherwise wait for the swap. The next
-    /// view then finds them finished instead of standing still until the card has drawn them, and they show the same
-    /// moment they would have shown drawn there.
+    /// depth picture now, so the card rasterises the picture right behind the frame on its way to the screen. The
+    /// next view then finds it finished instead of standing still until the card has drawn it, and the picture
+    /// shows the same moment it would have shown drawn there.
     /// </summary>
     public void Prepare(GameHost host)
     {
@@ -30,16 +28,13 @@ internal sealed unsafe partial class SceneRenderer
         world.Prune();
         _poses.Begin(host.Time.FixedStepAlpha);
         Gather(world);
-        // This frame's figures are taken: what is drawn now counts in the next frame's.
-        Counters.Clear();
+        int draws = Counters.ShadowDraws;
+        long triangles = Counters.Triangles;
         _shadowsReady = !Window.FrameProbe.SkipShadows && RenderShadows(world, quality);
-        int count = SortCameras(world);
-        if (!Window.FrameProbe.SkipMirrors) RenderMirrors(world, count);
-        Array.Clear(_cameras, 0, count);
-        _preparedCounts.Clear();
-        _preparedCounts.Add(Counters);
-        // The card starts on the pictures now, while the swap waits for the frame before it.
-        if (Counters.DrawCalls > 0) Window.GlSwitches.Flush();
+        _preparedShadowDraws = Counters.ShadowDraws - draws;
+        _preparedShadowTriangles = Counters.Triangles - triangles;
+        // The card starts on the picture now, while the swap waits for the frame before it.
+        if (_preparedShadowDraws > 0) Window.GlSwitches.Flush();
         _preparedScene = scene;
         _preparedFrame = host.Time.FrameCount;
         _preparedQuality = quality;
@@ -50,7 +45,7 @@ internal sealed unsafe partial class SceneRenderer
 
     /// <summary>
     /// Whether this frame is the one <see cref="Prepare"/> worked for (nothing ran or changed since); either way what
-    /// it prepared is used at most once. Its draws count in this frame's figures.
+    /// it prepared is used at most once. Its shadow draws count in this frame's figures.
     /// </summary>
     private bool TakePrepared(GameHost host, Scene scene)
     {
@@ -59,7 +54,11 @@ internal sealed unsafe partial class SceneRenderer
                     && host.ScreenWidth == _preparedWidth && host.ScreenHeight == _preparedHeight;
         _prepared = false;
         _preparedScene = null;
-        if (same) Counters.Add(_preparedCounts);
+        if (same)
+        {
+            Counters.ShadowDraws += _preparedShadowDraws;
+            Counters.Triangles += _preparedShadowTriangles;
+        }
         return same;
     }
 }

@@ -140,7 +140,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
 
-        if (!prepared && !Window.FrameProbe.SkipMirrors) RenderMirrors(world, count);
+        if (!Window.FrameProbe.SkipMirrors) RenderMirrors(world, count);
 
         int screenW = host.ScreenWidth, screenH = host.ScreenHeight;
         var bloom = ActiveBloom(world);
