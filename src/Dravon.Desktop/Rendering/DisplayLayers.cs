@@ -27,12 +27,9 @@ internal sealed class DisplayLayers
     /// picture is used while every graphic in it is unchanged, dropped when one of them changed, and drawn again to
     /// take in more graphics once they have stood still for <see cref="SteadyFrames"/>.
     /// </summary>
-    public Plan Next(IReadOnlyList<Graphic> list, bool redrawAnyway = false) => Next(list, 0, list.Count, redrawAnyway);
-
-    /// <summary>As <see cref="Next(IReadOnlyList{Graphic}, bool)"/> for the graphics from <paramref name="from"/> up to <paramref name="to"/>.</summary>
-    public Plan Next(IReadOnlyList<Graphic> list, int from, int to, bool redrawAnyway)
+    public Plan Next(IReadOnlyList<Graphic> list, bool redrawAnyway = false)
     {
-        int n = to - from;
+        int n = list.Count;
         if (n > _prints.Length)
         {
             int size = Math.Max(n, _prints.Length * 2);
@@ -43,7 +40,7 @@ internal sealed class DisplayLayers
         int firstChange = n;
         for (int i = 0; i < n; i++)
         {
-            int print = DisplayPrint.Of(list[from + i]);
+            int print = DisplayPrint.Of(list[i]);
             if (i < _count && _prints[i] == print)
             {
                 if (_steady[i] < SteadyFrames) _steady[i]++;

@@ -31,20 +31,6 @@ internal sealed class HudRenderer : IDisposable
         public RenderTexture2D Under;
     }
 
-    // Per picture group of the overlay: the kept picture of its still part and where it lies on the screen.
-    private readonly Dictionary<PictureGroup, Kept> _kept = new();
-    private readonly List<PictureGroup> _gone = new();
-
-    private sealed class Kept
-    {
-        public readonly DisplayLayers Layers = new();
-        public RenderTexture2D Picture;
-        public int X, Y;
-    }
-
-    // Room round a group's rectangle for edges drawn just past it.
-    private const int KeptMargin = 2;
-
     /// <param name="fonts">The faces, started before the window opened.</param>
     public HudRenderer(FontSet.Loading fonts, string spriteFolder, SceneRenderer scene)
     {
@@ -62,17 +48,7 @@ internal sealed class HudRenderer : IDisposable
     {
         _screenH = host.ScreenHeight;
         var ui = host.Ui;
-        var list = ui.CollectDrawList();
-        var groups = ui.PictureGroups;
-        int at = 0;
-        for (int k = 0; k < groups.Count; k++)
-        {
-            Draw(list, at, groups[k].Start);
-            DrawGroup(list, groups[k]);
-            at = groups[k].End;
-        }
-        Draw(list, at, list.Count);
-        if (_kept.Count > groups.Count) ForgetGone(groups);
+        Draw(ui.CollectDrawList());
         if (ui.OpenDropdown is { } open) DrawDropdownList(open);
         var labels = ui.Labels;
         for (int i = 0; i < labels.Count; i++)
@@ -159,85 +135,6 @@ internal sealed class HudRenderer : IDisposable
     }
 
     private static readonly RlColor DisplayBackground = new(8, 9, 12, 255);
-
-    /// <summary>
-    /// A picture group over the 3D view: the graphics that have stood still are drawn once into a picture that keeps
-    /// how much each pixel covers (its colours already weighted by it) and laid over the view in one draw; the rest
-    /// is drawn on top. Each layer of a cluster is blended over the whole of it otherwise, and a software card pays
-    /// for every blended pixel.
-    /// </summary>
-    private void DrawGroup(IReadOnlyList<Graphic> list, PictureGroupRange range)
-    {
-        if (!_kept.TryGetValue(range.Group, out var kept)) _kept[range.Group] = kept = new Kept();
-        var r = range.Group.GetComponent<RectTransform>()?.GetDrawRect();
-        if (r is not { } rect)
-        {
-            Draw(list, range.Start, range.End);
-            return;
-        }
-        // Whole pixels, so that what is drawn into the picture lands on the same pixels as drawn on the screen.
-        int x = (int)MathF.Floor(rect.X) - KeptMargin, y = (int)MathF.Floor(rect.Y) - KeptMargin;
-        int w = (int)MathF.Ceiling(rect.X + rect.Width) + KeptMargin - x, h = (int)MathF.Ceiling(rect.Y + rect.Height) + KeptMargin - y;
-        if (kept.Picture.Id != 0 && (kept.Picture.Texture.Width != w || kept.Picture.Texture.Height != h || kept.X != x || kept.Y != y))
-        {
-            Raylib.UnloadRenderTexture(kept.Picture);
-            kept.Picture = default;
-            kept.Layers.Drop();
-        }
-        var plan = kept.Layers.Next(list, range.Start, range.End, redrawAnyway: true);
-        if (plan.RedrawUnder && w > 0 && h > 0)
-        {
-            if (kept.Picture.Id == 0)
-            {
-                kept.Picture = Raylib.LoadRenderTexture(w, h);
-                Raylib.SetTextureFilter(kept.Picture.Texture, TextureFilter.Point);
-            }
-            kept.X = x;
-            kept.Y = y;
-            Raylib.BeginTextureMode(kept.Picture);
-            Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
-            // Colour blends as on the screen; cover adds up, so the picture says how much of the view it hides.
-            Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            Rlgl.PushMatrix();
-            Rlgl.Translatef(-x, -y, 0f);
-            Draw(list, range.Start, range.Start + plan.Under);
-            Rlgl.PopMatrix();
-            Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
-            // Shown from the next frame on: a picture drawn in this frame would stop the card until it is done.
-            Draw(list, range.Start, range.End);
-            return;
-        }
-        if (plan.Under > 0 && kept.Picture.Id != 0)
-        {
-            var picture = kept.Picture.Texture;
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            Raylib.DrawTextureRec(picture, new Rectangle(0, 0, picture.Width, -picture.Height), new Vector2(kept.X, kept.Y), RlColor.White);
-            Raylib.EndBlendMode();
-            Draw(list, range.Start + plan.Under, range.End);
-        }
-        else Draw(list, range.Start, range.End);
-    }
-
-    private const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, FuncAdd = 0x8006;
-
-    // A group gone from the overlay (another scene, the cluster moved onto the dashboard) gives its picture back.
-    private void ForgetGone(IReadOnlyList<PictureGroupRange> groups)
-    {
-        _gone.Clear();
-        foreach (var group in _kept.Keys)
-        {
-            bool seen = false;
-            for (int k = 0; k < groups.Count && !seen; k++) seen = ReferenceEquals(groups[k].Group, group);
-            if (!seen) _gone.Add(group);
-        }
-        foreach (var group in _gone)
-        {
-            if (_kept[group].Picture.Id != 0) Raylib.UnloadRenderTexture(_kept[group].Picture);
-            _kept.Remove(group);
-        }
-    }
 
     // Texel for pixel, see-through parts included: the copy replaces what is there instead of blending over it.
     private static void CopyWhole(Texture2D picture)
@@ -382,8 +279,6 @@ internal sealed class HudRenderer : IDisposable
     {
         foreach (var display in _displays.Values)
             if (display.Under.Id != 0) Raylib.UnloadRenderTexture(display.Under);
-        foreach (var kept in _kept.Values)
-            if (kept.Picture.Id != 0) Raylib.UnloadRenderTexture(kept.Picture);
         _sprites.Dispose();
         _fonts.Dispose();
     }

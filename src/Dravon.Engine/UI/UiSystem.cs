@@ -14,7 +14,6 @@ public sealed partial class UiSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<Selectable> _selectables = new();
     private readonly List<Graphic> _drawList = new();
-    private readonly List<PictureGroupRange> _groups = new();
     private readonly List<UiLabel> _labels = new();
     private bool _canvasOrderDirty;
     private Scene? _scene;
@@ -61,7 +60,6 @@ public sealed partial class UiSystem
     public IReadOnlyList<Graphic> CollectDrawList()
     {
         _drawList.Clear();
-        _groups.Clear();
         SortCanvases();
         for (int i = 0; i < _canvases.Count; i++)
         {
@@ -75,28 +73,18 @@ public sealed partial class UiSystem
     public IReadOnlyList<Graphic> CollectDrawList(Canvas canvas)
     {
         _drawList.Clear();
-        _groups.Clear();
         if (canvas.IsActiveAndEnabled) CollectTree(canvas.Transform);
         return _drawList;
     }
 
-    /// <summary>The picture groups of the last collected draw list, in its order; a group inside another is not listed.</summary>
-    public IReadOnlyList<PictureGroupRange> PictureGroups => _groups;
-
-    private void CollectTree(Transform t, bool inGroup = false)
+    private void CollectTree(Transform t)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
-        int start = _drawList.Count;
-        PictureGroup? group = null;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
-        {
             if (comps[i] is Graphic g && g.Enabled) _drawList.Add(g);
-            else if (!inGroup && comps[i] is PictureGroup p) group = p;
-        }
-        for (int i = 0; i < t.ChildCount; i++) CollectTree(t.GetChild(i), inGroup || group != null);
-        if (group != null) _groups.Add(new PictureGroupRange(group, start, _drawList.Count));
+        for (int i = 0; i < t.ChildCount; i++) CollectTree(t.GetChild(i));
     }
 
     // ---- immediate-mode labels ----

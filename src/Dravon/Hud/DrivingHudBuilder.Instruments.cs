@@ -22,7 +22,6 @@ public static partial class DrivingHudBuilder
     {
         var cluster = Box(scene, "Instruments", parent, BottomLeft, Vector2.Zero, ClusterSize, new Color(0.02f, 0.03f, 0.04f, 0.6f), SpriteNames.RoundedRect);
         cluster.RaycastTarget = false;
-        cluster.GameObject.AddComponent<PictureGroup>();
         cluster.RectTransform.Pivot = new Vector2(0.5f, 0f);
         hud.instruments = cluster.RectTransform;
         var t = cluster.Transform;

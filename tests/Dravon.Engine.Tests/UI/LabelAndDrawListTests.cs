@@ -54,30 +54,6 @@ public class LabelAndDrawListTests
     }
 
     [Fact]
-    public void A_picture_group_spans_its_graphics_in_the_draw_list_and_one_inside_it_or_hidden_is_not_listed()
-    {
-        using var ui = new UiFixture(f =>
-        {
-            UiFactory.CreateImage(f.Root, "Before", Vector2.Zero, new Vector2(10f, 10f));
-            var cluster = UiFactory.CreateImage(f.Root, "Cluster", Vector2.Zero, new Vector2(10f, 10f));
-            cluster.GameObject.AddComponent<PictureGroup>();
-            var dial = UiFactory.CreateImage(cluster.GameObject, "Dial", Vector2.Zero, new Vector2(10f, 10f));
-            dial.GameObject.AddComponent<PictureGroup>();
-            UiFactory.CreateText(dial.GameObject, "Number", Vector2.Zero, new Vector2(10f, 10f), "20");
-            UiFactory.CreateImage(f.Root, "After", Vector2.Zero, new Vector2(10f, 10f));
-            var hidden = UiFactory.CreateImage(f.Root, "Hidden", Vector2.Zero, new Vector2(10f, 10f));
-            hidden.GameObject.AddComponent<PictureGroup>();
-            hidden.GameObject.SetActive(false);
-        });
-
-        var list = ui.Host.Ui.CollectDrawList();
-        var group = Assert.Single(ui.Host.Ui.PictureGroups);
-        Assert.Equal("Cluster", group.Group.GameObject.Name);
-        Assert.Equal(new[] { "Cluster", "Dial", "Number" }, list.Skip(group.Start).Take(group.End - group.Start).Select(g => g.Name));
-        Assert.Equal("After", list[group.End].Name);
-    }
-
-    [Fact]
     public void The_window_draws_state_tints_and_fonts_scaled_with_the_canvas()
     {
         Button button = null!;
